@@ -1,0 +1,71 @@
+namespace PillarHop.Platform;
+
+/// <summary>
+/// A scripted component. Lifecycle, in order:
+/// OnCreate (once, when its object is first active, after the scene or template finished building),
+/// OnFirstActive (once, at the start of the first frame it is active and enabled),
+/// then each frame: OnPhysicsStep (per fixed step), contacts and triggers, pointer callbacks, OnFrame,
+/// OnAfterFrame, OnGui. Routines end when the object is deactivated or destroyed.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    /// <summary>When clear, no callbacks run (routines that were started keep running).</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value && IsAttached && Object.ActiveInHierarchy && Object.Live) Scene.QueueFirstActive(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && IsAttached && Object.ActiveInHierarchy;
+
+    /// <summary>Lower values get OnFirstActive earlier within the same frame.</summary>
+    public virtual int StartOrder => 0;
+
+    internal bool IsAttached { get; set; }
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool QueuedForStart { get; set; }
+    internal bool IsDead { get; set; }
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnFirstActive() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnContact(Contact contact) { }
+    protected internal virtual void OnTrigger(Collider other) { }
+    protected internal virtual void OnPointerDown() { }
+    protected internal virtual void OnPointerDrag() { }
+    protected internal virtual void OnPointerUp() { }
+    protected internal virtual void OnGui(Gui gui) { }
+
+    // Routines -----------------------------------------------------------------------------------------
+
+    /// <summary>Runs the routine at once up to its first wait; only its handle can stop it.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => Engine.Routines.Start(this, routine, null);
+
+    /// <summary>Starts the routine method of this name (with at most one argument); StopRoutine(name) can end it.</summary>
+    public Routine StartRoutine(string methodName, object? argument = null) => Engine.Routines.StartByName(this, methodName, argument);
+
+    /// <summary>Ends the routines of this behaviour that were started by this name, and no others.</summary>
+    public void StopRoutine(string methodName) => Engine.Routines.StopByName(this, methodName);
+
+    public void StopRoutine(Routine routine) => Engine.Routines.Stop(routine);
+
+    public void StopAllRoutines() => Engine.Routines.StopAll(this);
+
+    // Shortcuts to the engine ---------------------------------------------------------------------------
+
+    protected GameTime Time => Engine.Time;
+    protected PointerInput Input => Engine.Input;
+    protected GameRandom Random => Engine.Random;
+    protected IKeyStore Store => Engine.Store;
+    protected GameLog Log => Engine.Log;
+}

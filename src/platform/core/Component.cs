@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace PillarHop.Platform;
+
+/// <summary>Anything attached to a scene object. Engine facilities hook its lifecycle.</summary>
+public abstract class Component
+{
+    private SceneObject? _object;
+
+    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    public Transform Transform => Object.Transform;
+    public Engine Engine => Object.Scene.Engine;
+    public Scene Scene => Object.Scene;
+    public string Name => Object.Name;
+    public string Tag => Object.Tag;
+
+    internal void Attach(SceneObject owner) => _object = owner;
+
+    /// <summary>Right after the component is added to its object.</summary>
+    protected internal virtual void OnAttached() { }
+
+    /// <summary>The object became active in the hierarchy (or the component was added to an active one).</summary>
+    protected internal virtual void OnActivated() { }
+
+    /// <summary>The object stopped being active in the hierarchy.</summary>
+    protected internal virtual void OnDeactivated() { }
+
+    /// <summary>The object is being destroyed (after OnDeactivated when it was active).</summary>
+    protected internal virtual void OnRemoved() { }
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    public SceneObject? Find(string nameOrPath) => Scene.Find(nameOrPath);
+
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) => Scene.Spawn(template, position, rotation);
+
+    public void Destroy(SceneObject target, float delaySeconds = 0f) => Scene.Destroy(target, delaySeconds);
+}

@@ -1,0 +1,16 @@
+using Microsoft.Extensions.Logging;
+
+namespace PillarHop.Platform;
+
+/// <summary>What a host hands the engine: the saved keys, the seed, the log and the backends.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = 1;
+    public IKeyStore? Store { get; init; }
+    public ILogger? Logger { get; init; }
+    public Func<Engine, IPhysicsWorld>? Physics { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public IAudioDevice? Audio { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}

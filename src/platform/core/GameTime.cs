@@ -1,0 +1,50 @@
+namespace PillarHop.Platform;
+
+/// <summary>Frame time (scaled, capped), unscaled time, the fixed physics step and the global time scale.</summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in seconds.</summary>
+    public const float PhysicsStepLength = 0.02f;
+
+    /// <summary>Longest frame the game is told about; a longer hitch is cut to this.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    /// <summary>Most physics steps one frame may run; the rest of a long hitch is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Multiplies frame time and feeds the physics accumulator; 0 stops physics and timed waits.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds of the last frame; inside a physics-step callback, the physics step length.</summary>
+    public float FrameTime => InPhysicsStep ? PhysicsStepLength : ScaledFrameTime;
+
+    public float ScaledFrameTime { get; private set; }
+    public float UnscaledFrameTime { get; private set; }
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public long PhysicsStepCount { get; private set; }
+    public bool InPhysicsStep { get; internal set; }
+
+    internal double Accumulator;
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+        UnscaledFrameTime = Math.Min(unscaledDelta, MaxFrameTime);
+        ScaledFrameTime = UnscaledFrameTime * _timeScale;
+        FrameCount++;
+        Time += ScaledFrameTime;
+        UnscaledTime += UnscaledFrameTime;
+    }
+
+    internal void CountPhysicsStep() => PhysicsStepCount++;
+}

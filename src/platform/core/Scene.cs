@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace PillarHop.Platform;
+
+/// <summary>
+/// The live world of the engine: every object of the loaded scene plus those kept across loads.
+/// Objects made while a scene or template is being built go live together when the build ends.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<SceneObject> _building = new();
+    private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _starting = new();
+    private int _buildDepth;
+    private bool _objectsDirty;
+
+    internal readonly BehaviourList FrameCallbacks = new(CallbackKind.Frame);
+    internal readonly BehaviourList AfterFrameCallbacks = new(CallbackKind.AfterFrame);
+    internal readonly BehaviourList PhysicsCallbacks = new(CallbackKind.PhysicsStep);
+    internal readonly BehaviourList GuiCallbacks = new(CallbackKind.Gui);
+
+    internal Scene(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+
+    /// <summary>Name of the scene loaded last.</summary>
+    public string Name { get; internal set; } = "";
+
+    /// <summary>Every object, active or not, in creation order (destroyed ones leave at the end of the frame).</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    public bool IsBuilding => _buildDepth > 0;
+
+    /// <summary>A new object; under construction (not live) while a scene or template is being built.</summary>
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        if (_buildDepth > 0) _building.Add(obj);
+        else GoLive(obj);
+        return obj;
+    }
+
+    /// <summary>Builds a group of objects that go live together (OnCreate after every value is set).</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) FinishBuild();
+        }
+    }
+
+    /// <summary>A copy of the template named "&lt;name&gt;(Clone)" at this position and rotation.</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        SceneObject? root = null;
+        Build(() =>
+        {
+            root = Create(template.CloneName, parent);
+            root.Tag = template.Tag;
+            template.Build(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+        return root!;
+    }
+
+    public SceneObject Spawn(Template template) => Spawn(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>The first active object with this name, or a path "Root/Child" from an active root.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        int slash = nameOrPath.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in _objects)
+                if (o.ActiveInHierarchy && !o.DestroyRequested && o.Name == nameOrPath) return o;
+            return null;
+        }
+        string rootName = nameOrPath[..slash];
+        foreach (var o in _objects)
+        {
+            if (o.Transform.Parent is not null || !o.ActiveInHierarchy || o.Name != rootName) continue;
+            var t = o.Transform.Find(nameOrPath[(slash + 1)..]);
+            if (t is not null && t.Object.ActiveInHierarchy) return t.Object;
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with this tag.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var o in _objects)
+            if (o.ActiveInHierarchy && !o.DestroyRequested && o.CompareTag(tag)) into.Add(o);
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys at the end of this frame, or after a delay in scaled seconds.</summary>
+    public void Destroy(SceneObject target, float delaySeconds = 0f)
+    {
+        if (target.IsDestroyed || target.DestroyRequested) return;
+        if (delaySeconds > 0f) _delayedDestroys.Add((target, Engine.Time.Time + delaySeconds));
+        else
+        {
+            target.DestroyRequested = true;
+            _destroyQueue.Add(target);
+        }
+    }
+
+    // Lifecycle plumbing ---------------------------------------------------------------------------------
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.IsAttached = true;
+        FrameCallbacks.Add(b);
+        AfterFrameCallbacks.Add(b);
+        PhysicsCallbacks.Add(b);
+        GuiCallbacks.Add(b);
+    }
+
+    internal void ComponentActivated(Component c)
+    {
+        Engine.Guard(c, static x => x.OnActivated(), "OnActivated");
+        if (c is not Behaviour b) return;
+        if (!b.Created)
+        {
+            b.Created = true;
+            Engine.Guard(b, static x => x.OnCreate(), "OnCreate");
+        }
+        if (b.Enabled && b.Object.ActiveInHierarchy) QueueFirstActive(b);
+    }
+
+    internal void ComponentDeactivated(Component c)
+    {
+        Engine.Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
+        if (c is Behaviour b) Engine.Routines.StopAll(b);
+    }
+
+    internal void QueueFirstActive(Behaviour b)
+    {
+        if (b.Started || b.QueuedForStart || b.IsDead) return;
+        b.QueuedForStart = true;
+        _startQueue.Add(b);
+    }
+
+    /// <summary>Frame step 1: first-active callbacks of everything that became active since the last frame.</summary>
+    internal void RunFirstActive()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _starting.Clear();
+            _starting.AddRange(_startQueue);
+            _startQueue.Clear();
+            // Stable by StartOrder (insertion sort: short lists, no allocation).
+            for (int i = 1; i < _starting.Count; i++)
+            {
+                var item = _starting[i];
+                int j = i - 1;
+                while (j >= 0 && _starting[j].StartOrder > item.StartOrder) { _starting[j + 1] = _starting[j]; j--; }
+                _starting[j + 1] = item;
+            }
+            foreach (var b in _starting)
+            {
+                b.QueuedForStart = false;
+                if (b.IsDead || b.Started || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                Engine.Guard(b, static x => x.OnFirstActive(), "OnFirstActive");
+            }
+            // Objects spawned by OnFirstActive start on the next frame.
+            if (_startQueue.Count > 0) break;
+        }
+    }
+
+    /// <summary>Frame step 8: due delayed destroys and destroys requested this frame.</summary>
+    internal void ProcessDestroys()
+    {
+        double now = Engine.Time.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroys[i];
+            if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+            if (now >= at - 1e-9)
+            {
+                _delayedDestroys.RemoveAt(i);
+                if (!target.DestroyRequested) { target.DestroyRequested = true; _destroyQueue.Add(target); }
+            }
+        }
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Compact();
+    }
+
+    internal void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        target.Transform.Parent?.DetachChildForDestroy(target.Transform);
+        MarkDestroyed(target);
+        _objectsDirty = true;
+    }
+
+    private void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        o.DestroyRequested = true;
+        o.RefreshActive(); // deactivates components that were active
+        foreach (var c in o.Components)
+        {
+            Engine.Guard(c, static x => x.OnRemoved(), "OnRemoved");
+            if (c is Behaviour b)
+            {
+                b.IsDead = true;
+                Engine.Routines.StopAll(b);
+            }
+        }
+        foreach (var child in o.Transform.Children) MarkDestroyed(child.Object);
+    }
+
+    /// <summary>Removes every object not kept across loads (a scene load).</summary>
+    internal void Unload()
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        _destroyQueue.Clear();
+        _startQueue.RemoveAll(b => b.IsDead);
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!_objectsDirty) return;
+        _objectsDirty = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        FrameCallbacks.Compact();
+        AfterFrameCallbacks.Compact();
+        PhysicsCallbacks.Compact();
+        GuiCallbacks.Compact();
+    }
+
+    private void FinishBuild()
+    {
+        // Every object built goes live first; activation then runs top-down in creation order.
+        foreach (var o in _building) o.Live = true;
+        var built = _building.ToArray();
+        _building.Clear();
+        foreach (var o in built)
+        {
+            var parent = o.Transform.Parent;
+            if (parent is null || Array.IndexOf(built, parent.Object) < 0) o.RefreshActive();
+        }
+    }
+
+    private static void GoLive(SceneObject o)
+    {
+        o.Live = true;
+        o.RefreshActive();
+    }
+}

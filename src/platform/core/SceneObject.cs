@@ -1,0 +1,115 @@
+namespace PillarHop.Platform;
+
+/// <summary>An object of the scene: a name, a tag, an active flag, a transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; internal set; }
+    public Engine Engine => Scene.Engine;
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The object's own flag; it is active in the scene only when every parent is active too.</summary>
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyRequested { get; set; }
+
+    /// <summary>Kept (with its children) when another scene is loaded.</summary>
+    public bool SurvivesSceneLoads { get; private set; }
+
+    /// <summary>Registered with the scene (false for objects under construction by a template).</summary>
+    internal bool Live { get; set; }
+
+    public void KeepAcrossSceneLoads()
+    {
+        if (Transform.Parent is not null) Transform.SetParent(null);
+        SurvivesSceneLoads = true;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
+        component.Attach(this);
+        _components.Add(component);
+        component.OnAttached();
+        Scene.ComponentAdded(component);
+        if (_activeInHierarchy && Live) Scene.ComponentActivated(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || _activeInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own is not null) return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = true) where T : class
+    {
+        if (includeInactive || _activeInHierarchy)
+            foreach (var c in _components)
+                if (c is T t) into.Add(t);
+        foreach (var child in Transform.Children)
+            child.Object.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    internal void OnParentChanged() => RefreshActive();
+
+    /// <summary>Recomputes the hierarchy flag here and below, telling components of each change.</summary>
+    internal void RefreshActive()
+    {
+        bool now = Live && !IsDestroyed && _activeSelf && (Transform.Parent is null || Transform.Parent.Object._activeInHierarchy);
+        if (now != _activeInHierarchy)
+        {
+            _activeInHierarchy = now;
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (now) Scene.ComponentActivated(_components[i]);
+                else Scene.ComponentDeactivated(_components[i]);
+            }
+        }
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActive();
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,20 @@
+namespace PillarHop.Platform;
+
+/// <summary>One run of the program as the command line asked for it.</summary>
+public sealed record RunSettings
+{
+    public string Scene { get; init; } = "game";
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool Log { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? InputFile { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? DumpFile { get; init; }
+    public bool Uncapped { get; init; }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace PillarHop.Platform;
+
+/// <summary>
+/// The pointer (mouse, or first touch) as the game reads it: position in screen pixels with the origin at the
+/// bottom-left and y up; pressed and released this frame; held; the scroll wheel. Hosts feed it before a frame.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool _pressedPending, _releasedPending;
+    private float _scrollPending;
+
+    public Vector2 Position { get; private set; }
+    public bool Held { get; private set; }
+    public bool PressedThisFrame { get; private set; }
+    public bool ReleasedThisFrame { get; private set; }
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Whether the host shows the cursor; the game may hide it.</summary>
+    public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Escape or the window's back action, as the host saw it this frame.</summary>
+    public bool BackPressedThisFrame { get; private set; }
+    private bool _backPending;
+
+    /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>
+    public Vector2 GuiPosition(int screenHeight) => new(Position.X, screenHeight - Position.Y);
+
+    // Host side: events arrive between frames and take effect at the next frame.
+    public void MoveTo(Vector2 bottomLeftPixels) => Position = bottomLeftPixels;
+
+    public void Press(Vector2 bottomLeftPixels)
+    {
+        Position = bottomLeftPixels;
+        if (!Held) { Held = true; _pressedPending = true; }
+    }
+
+    public void Release(Vector2 bottomLeftPixels)
+    {
+        Position = bottomLeftPixels;
+        if (Held) { Held = false; _releasedPending = true; }
+    }
+
+    public void Scroll(float delta) => _scrollPending += delta;
+
+    public void Back() => _backPending = true;
+
+    internal void BeginFrame()
+    {
+        PressedThisFrame = _pressedPending;
+        ReleasedThisFrame = _releasedPending;
+        ScrollDelta = _scrollPending;
+        BackPressedThisFrame = _backPending;
+        _pressedPending = _releasedPending = _backPending = false;
+        _scrollPending = 0f;
+    }
+}

@@ -1,0 +1,20 @@
+namespace PillarHop.Platform;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>How text is laid out in a rectangle.</summary>
+public sealed record TextStyle
+{
+    public float FontSize { get; init; } = 24f;
+    public Color Color { get; init; } = Color.White;
+    public TextAnchor Alignment { get; init; } = TextAnchor.UpperLeft;
+    public bool Bold { get; init; }
+
+    /// <summary>A dark outline around each glyph, for text over a busy scene.</summary>
+    public Color? Outline { get; init; } = new Color(0, 0, 0, 0.75f);
+
+    /// <summary>Outline width in pixels at font size 24 (scaled with the font).</summary>
+    public float OutlineWidth { get; init; } = 2f;
+
+    public bool WordWrap { get; init; }
+}
