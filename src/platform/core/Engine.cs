@@ -90,6 +90,18 @@ public sealed class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The window gained (true) or lost (false) focus; scenes that can pause listen to this.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public bool HasFocus { get; private set; } = true;
+
+    public void NotifyFocusChanged(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     public void AddAdvancer(IAdvancer advancer) => _advancers.Add(advancer);
     public void RemoveAdvancer(IAdvancer advancer) => _advancers.Remove(advancer);
 
