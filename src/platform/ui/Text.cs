@@ -54,7 +54,8 @@ public sealed class Text : UiGraphic
         _style.Alignment = Alignment;
         _style.Bold = Bold;
         _style.WordWrap = WordWrap;
-        _style.Outline = Outline is Color o ? o with { A = o.A * color.A } : null;
+        // The painter fades the outline with the text colour's alpha itself.
+        _style.Outline = Outline;
         // The painter's outline width is given at font size 24.
         _style.OutlineWidth = size > 0f ? OutlineWidth * scale * 24f / size : 0f;
         painter.DrawText(Value, rect, _style);

@@ -255,12 +255,14 @@ public class AnimatorTests
             .Active("Panel/Badge", Key.At(0f, false), Key.At(0.1f, true))
             .Color("Panel", Key.At(0f, Color.Clear), Key.At(0.2f, Color.White))
             .Color("Model", Key.At(0f, Color.White), Key.At(0.2f, Color.Red))
+            .Color("Sun", Key.At(0f, Color.White), Key.At(0.2f, Color.Black))
             .Position("Model", Key.At(0f, Vector3.Zero), Key.At(0.2f, new Vector3(0, 4, 0), Ease.Step))
             .EulerAngles("Model", Key.At(0f, Vector3.Zero), Key.At(0.2f, new Vector3(0, 360, 0)));
         var engine = new Engine();
         Animator? anim = null;
         SceneObject? badge = null, model = null;
         Image? panelImage = null;
+        DirectionalLight? sun = null;
         engine.Scene.Build(() =>
         {
             var root = engine.Scene.Create("root");
@@ -269,6 +271,7 @@ public class AnimatorTests
             badge = engine.Scene.Create("Badge", panel);
             model = engine.Scene.Create("Model", root);
             model.AddComponent<MeshRenderer>();
+            sun = engine.Scene.Create("Sun", root).AddComponent<DirectionalLight>();
             anim = root.AddComponent<Animator>();
             anim.Controller = AnimatorController.Single("show", clip);
         });
@@ -281,6 +284,7 @@ public class AnimatorTests
         Assert.Equal(180f, model.Transform.LocalEulerAngles.Y, 1); // Euler keys blend per angle: half a turn
         Run(engine, 5);
         Assert.Equal(Color.Red, model.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(Color.Black, sun!.Color);
         Assert.Equal(4f, model.Transform.LocalPosition.Y);
     }
 
