@@ -62,6 +62,10 @@ public sealed class Animator : Behaviour, IAdvancer
     /// <summary>A clip is running (false once a state holds its last frame, and for an empty state).</summary>
     public bool IsPlaying => _state?.Clip is not null && !_finished;
 
+    /// <summary>The last trigger fired while enabled and active, used by a transition or not ("" before any): lets
+    /// tests of game rules see what was asked of a controller whose scene has no such state.</summary>
+    public string LastTrigger { get; private set; } = "";
+
     public bool IsInState(string name) => _state is not null && string.Equals(_state.Name, name, StringComparison.Ordinal);
 
     public bool HasState(string name) => _controller?.GetState(name) is not null;
@@ -73,7 +77,9 @@ public sealed class Animator : Behaviour, IAdvancer
     /// </summary>
     public bool SetTrigger(string trigger)
     {
-        if (_controller is null || !IsActiveAndEnabled || IsDead) return false;
+        if (!IsActiveAndEnabled || IsDead) return false;
+        LastTrigger = trigger;
+        if (_controller is null) return false;
         var target = _controller.Resolve(trigger, _state);
         if (target is null) return false;
         Enter(target);

@@ -157,7 +157,8 @@ public class AnimatorTests
         Assert.Equal("pop", anim.CurrentStateName);
         Assert.Equal(0.1f, anim.StateTime, 4);
         Assert.Equal(scale, obj.Transform.LocalScale);
-        Assert.False(anim.SetTrigger("pop"));
+        Assert.False(anim.SetTrigger("close"));
+        Assert.Equal("pop", anim.LastTrigger); // dropped, not recorded
 
         anim.Enabled = true; // carries on from where it held
         Run(engine, 5);
@@ -173,6 +174,7 @@ public class AnimatorTests
         Run(engine, 5);
         Assert.False(anim.SetTrigger("close"));
         Assert.False(anim.SetTrigger("Pop")); // names are exact
+        Assert.Equal("Pop", anim.LastTrigger);
         Run(engine, 1);
         Assert.Equal("pop", anim.CurrentStateName);
         Assert.Equal(0.12f, anim.StateTime, 4);
