@@ -208,6 +208,30 @@ public class AnimatorTests
         Assert.Equal(0f, anim.StateTime);
     }
 
+    [Theory]
+    [InlineData(StateEnd.Auto, "idle", false)]
+    [InlineData(StateEnd.ReturnToDefault, "idle", false)]
+    [InlineData(StateEnd.Hold, "pop", false)]
+    [InlineData(StateEnd.GoToNext, "after", true)]
+    [InlineData(StateEnd.Loop, "pop", true)]
+    public void What_a_state_does_at_the_end_of_its_clip(StateEnd end, string expectedState, bool expectedPlaying)
+    {
+        var c = PopController();
+        var pop = c.GetState("pop")!;
+        if (end == StateEnd.GoToNext)
+        {
+            c.AddState("after", new AnimationClip("after").Scale("", Key.At(0f, Vector3.One), Key.At(1f, Vector3.One)));
+            pop.Then("after");
+        }
+        else pop.End = end;
+        var (engine, _, anim) = Make(c);
+        Run(engine, 1);
+        anim.SetTrigger("pop");
+        Run(engine, 30); // 0.6 s: past the 0.5 s clip
+        Assert.Equal(expectedState, anim.CurrentStateName);
+        Assert.Equal(expectedPlaying, anim.IsPlaying);
+    }
+
     [Fact]
     public void An_end_hook_that_hides_its_own_animator_does_not_make_another_animator_miss_a_frame()
     {
