@@ -107,6 +107,9 @@ public sealed class Animator : Behaviour, IAdvancer
     {
         if (!_registered) { Engine.AddAdvancer(this); _registered = true; }
         ResetToDefault();
+        // Show the first frame at once, so an object shown late in a frame is not drawn once in its resting pose.
+        // Active flags wait for the first advance: hiding objects from inside an activation is asking for trouble.
+        if (_state?.Clip is { } clip && Enabled) ApplyPose(clip, 0f, activeFlags: false);
     }
 
     protected internal override void OnDeactivated()
@@ -203,7 +206,7 @@ public sealed class Animator : Behaviour, IAdvancer
 
     // Pose -----------------------------------------------------------------------------------------------
 
-    private void ApplyPose(AnimationClip clip, float t)
+    private void ApplyPose(AnimationClip clip, float t, bool activeFlags = true)
     {
         var targets = Bind(clip);
         var tracks = clip.Tracks;
@@ -212,6 +215,7 @@ public sealed class Animator : Behaviour, IAdvancer
             var target = targets[i];
             if (target is null || target.IsDestroyed) continue;
             var track = tracks[i];
+            if (!activeFlags && track.Property == TrackProperty.Active) continue;
             if (ApplyRootMotion && track.Property == TrackProperty.LocalPosition && target == Object && track is Vector3Track root)
             {
                 var sample = root.Evaluate(t + Reach);

@@ -269,6 +269,7 @@ public class AnimatorTests
         obj.SetActive(false);
         obj.SetActive(true);
         Assert.True(anim.IsPlaying);
+        Assert.True(obj.Transform.LocalScale.X < 0.001f); // the first frame shows at once
         Run(engine, 1);
         Assert.Equal(0.02f, anim.StateTime, 4);
         Assert.True(obj.Transform.LocalScale.X < 0.5f);
