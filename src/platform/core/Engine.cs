@@ -142,7 +142,12 @@ public sealed class Engine : IDisposable
         Audio.Update();
 
         Scene.ProcessDestroys();
-        if (_pendingLoad is not null) LoadSceneNow(_pendingLoad);
+        if (_pendingLoad is not null)
+        {
+            // A scene builder that throws leaves what it built so far; the game goes on and the error is kept.
+            try { LoadSceneNow(_pendingLoad); }
+            catch (Exception ex) { ReportError(ex, $"building scene '{Scene.Name}'"); }
+        }
     }
 
     private void RunPhysics()

@@ -81,6 +81,7 @@ public sealed class FileKeyStore : IKeyStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(_tempPath, FilePath, overwrite: true);
+            DirectorySync.Flush(Directory);
             IsSaving = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
