@@ -84,7 +84,7 @@ public sealed class FileKeyStore : IKeyStore
             DirectorySync.Flush(Directory);
             IsSaving = true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             IsSaving = false;
             if (!_writeFailureReported)
