@@ -85,6 +85,7 @@ public sealed class Engine : IDisposable
         Scene.Unload();
         Time.TimeScale = 1f;
         Scene.Name = name;
+        Log.Line($"Loading scene '{name}'");
         Scene.Build(() => build(Scene));
     }
 
