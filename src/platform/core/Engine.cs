@@ -190,6 +190,13 @@ public sealed class Engine : IDisposable
     {
         Ui?.HandlePointer(Input);
 
+        // A release and a new press between two frames: the old press ends first.
+        if (Input.ReleasedBeforePressed && _pointerTarget is not null)
+        {
+            var previous = _pointerTarget;
+            _pointerTarget = null;
+            SendPointer(previous, 2);
+        }
         if (Input.PressedThisFrame)
         {
             _pointerTarget = null;
@@ -204,10 +211,11 @@ public sealed class Engine : IDisposable
         {
             SendPointer(_pointerTarget, 1);
         }
-        if (Input.ReleasedThisFrame && _pointerTarget is not null)
+        if (Input.ReleasedThisFrame && !Input.ReleasedBeforePressed && _pointerTarget is not null)
         {
-            SendPointer(_pointerTarget, 2);
+            var released = _pointerTarget;
             _pointerTarget = null;
+            SendPointer(released, 2);
         }
     }
 
