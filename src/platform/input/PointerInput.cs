@@ -17,6 +17,10 @@ public sealed class PointerInput
     public bool ReleasedThisFrame { get; private set; }
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Both a release and a new press came since the last frame, the release first.</summary>
+    public bool ReleasedBeforePressed { get; private set; }
+    private bool _releasedBeforePressedPending;
+
     /// <summary>Whether the host shows the cursor; the game may hide it.</summary>
     public bool CursorVisible { get; set; } = true;
 
@@ -27,13 +31,22 @@ public sealed class PointerInput
     /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>
     public Vector2 GuiPosition(int screenHeight) => new(Position.X, screenHeight - Position.Y);
 
+    /// <summary>A point in window pixels from the top-left (as the operating system reports it) in the engine's
+    /// bottom-left, y-up pixels.</summary>
+    public static Vector2 FromWindowPixels(float x, float y, int screenHeight) => new(x, screenHeight - y);
+
     // Host side: events arrive between frames and take effect at the next frame.
     public void MoveTo(Vector2 bottomLeftPixels) => Position = bottomLeftPixels;
 
     public void Press(Vector2 bottomLeftPixels)
     {
         Position = bottomLeftPixels;
-        if (!Held) { Held = true; _pressedPending = true; }
+        if (!Held)
+        {
+            Held = true;
+            _pressedPending = true;
+            _releasedBeforePressedPending = _releasedPending;
+        }
     }
 
     public void Release(Vector2 bottomLeftPixels)
@@ -51,8 +64,9 @@ public sealed class PointerInput
         PressedThisFrame = _pressedPending;
         ReleasedThisFrame = _releasedPending;
         ScrollDelta = _scrollPending;
+        ReleasedBeforePressed = _releasedBeforePressedPending && _pressedPending && _releasedPending;
         BackPressedThisFrame = _backPending;
-        _pressedPending = _releasedPending = _backPending = false;
+        _pressedPending = _releasedPending = _backPending = _releasedBeforePressedPending = false;
         _scrollPending = 0f;
     }
 }
