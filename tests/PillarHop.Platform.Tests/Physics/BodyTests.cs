@@ -100,6 +100,21 @@ public class BodyTests
         Assert.Equal(3f - 9.81f * Dt * Dt, obj.Transform.Position.Y, 5);
     }
 
+    [Fact]
+    public void A_kinematic_body_moves_by_its_velocity_without_gravity_and_pushes_dynamic_ones()
+    {
+        using var f = new PhysicsFixture();
+        var (paddle, rb) = f.Dynamic("paddle", Collider.Box(new Vector3(0.5f, 2, 2)), new Vector3(0, 1, 0), b => b.IsKinematic = true);
+        var (ball, _) = f.Dynamic("ball", Collider.Sphere(0.3f), new Vector3(1f, 1, 0), b => b.UseGravity = false);
+        rb.Velocity = new Vector3(2, 0, 0);
+
+        f.Steps(50);
+
+        Assert.Equal(2f, paddle.Transform.Position.X, 3);
+        Assert.Equal(1f, paddle.Transform.Position.Y, 5);
+        Assert.True(ball.Transform.Position.X > 2.5f, $"ball at {ball.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
