@@ -125,7 +125,8 @@ internal sealed class BodyEntry : IBodyHandle
     {
         entry.Owner = this;
         Colliders.Add(entry);
-        var shape = entry.BuildShape(Body.Position, Body.Orientation);
+        // Shapes are placed relative to where the object is now, even if the body has not caught up with it yet.
+        var shape = entry.BuildShape(TargetPosition(), Transform.Rotation);
         Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         RefreshColliderInfo();
     }
@@ -143,7 +144,7 @@ internal sealed class BodyEntry : IBodyHandle
     {
         if (entry.Shape is not null) Body.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
         if (StaticCollider is not null) Body.Position = TargetPosition(); // its centre may have moved
-        Body.AddShape(entry.BuildShape(Body.Position, Body.Orientation), MassInertiaUpdateMode.Preserve);
+        Body.AddShape(entry.BuildShape(TargetPosition(), Transform.Rotation), MassInertiaUpdateMode.Preserve);
         RefreshColliderInfo();
     }
 
@@ -264,7 +265,7 @@ internal sealed class BodyEntry : IBodyHandle
 
     private void CheckColliderPlacement()
     {
-        var position = Transform.Position;
+        var position = TargetPosition();
         var rotation = Transform.Rotation;
         for (int i = 0; i < Colliders.Count; i++)
         {

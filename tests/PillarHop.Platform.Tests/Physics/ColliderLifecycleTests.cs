@@ -61,6 +61,25 @@ public class ColliderLifecycleTests
     }
 
     [Fact]
+    public void A_child_collider_added_right_after_its_body_moved_sits_where_it_is_drawn()
+    {
+        using var f = new PhysicsFixture();
+        var root = f.Engine.Scene.Create("player");
+        root.AddComponent(new Rigidbody { UseGravity = false });
+        f.Steps(1);
+
+        root.Transform.Position = new Vector3(5, 0, 0); // moved by code, the body catches up at the next step
+        var hat = f.Engine.Scene.Create("hat", root);
+        hat.Transform.LocalPosition = new Vector3(0, 2, 0);
+        hat.AddComponent(Collider.Sphere(0.5f));
+        f.Steps(1);
+
+        Assert.True(f.Physics.RayCast(new Ray(new Vector3(5, 10, 0), -Vector3.UnitY), 100f, out var hit));
+        Assert.Same(hat, hit.Object);
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_frozen_rotation_body_landing_on_an_edge_stays_upright()
     {
         static Quaternion Land(bool freeze)
