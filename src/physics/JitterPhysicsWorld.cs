@@ -102,7 +102,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         collider.Body = null;
         entry.Dirty = false;
         var owner = entry.Owner;
-        if (owner is null) return;
+        if (owner is null || _disposed) return;
         if (owner.Component is null)
         {
             entry.Forget();
@@ -140,11 +140,11 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     public void RemoveBody(Rigidbody body)
     {
         if (body.Handle is not BodyEntry entry) return;
-        var velocity = entry.Velocity;
-        var angular = entry.AngularVelocity;
         body.Handle = null;
-        body.Velocity = velocity;
-        body.AngularVelocity = angular;
+        if (_disposed) return; // the world's memory is gone with it
+        // The component keeps the last velocity for when it comes back.
+        body.Velocity = entry.Velocity;
+        body.AngularVelocity = entry.AngularVelocity;
         // Its colliders leave with it; any that stay active find a new home before the next step.
         for (int i = entry.Colliders.Count - 1; i >= 0; i--)
         {

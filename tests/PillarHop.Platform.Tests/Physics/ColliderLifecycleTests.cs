@@ -27,6 +27,24 @@ public class ColliderLifecycleTests
     }
 
     [Fact]
+    public void A_body_taken_out_and_put_back_keeps_its_velocity_and_a_disposed_world_is_left_alone()
+    {
+        var f = new PhysicsFixture();
+        var (ball, rb) = f.Dynamic("ball", Collider.Sphere(0.5f), Vector3.Zero, b => b.UseGravity = false);
+        rb.Velocity = new Vector3(1, 2, 3);
+        f.Steps(2);
+        ball.SetActive(false);
+        Assert.Equal(new Vector3(1, 2, 3), rb.Velocity);
+        ball.SetActive(true);
+        f.Steps(1);
+        Assert.Equal(new Vector3(1, 2, 3), rb.Velocity);
+
+        f.Dispose();
+        ball.SetActive(false); // after the engine is gone, leaving the world must not touch freed memory
+        Assert.Equal(new Vector3(1, 2, 3), rb.Velocity);
+    }
+
+    [Fact]
     public void A_static_collider_moved_by_code_is_met_at_its_new_place_after_a_step()
     {
         using var f = new PhysicsFixture();
