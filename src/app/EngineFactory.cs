@@ -10,7 +10,7 @@ public static class EngineFactory
 {
     /// <summary>The physics behind every scene.</summary>
     public static Func<Engine, IPhysicsWorld> Physics { get; } =
-        _ => new NullPhysicsWorld(); // switch to: e => new PillarHop.Physics.JitterPhysicsWorld(e)
+        e => new PillarHop.Physics.JitterPhysicsWorld(e);
 
     /// <summary>The debug log: Debug level to standard error with --log, silent without.</summary>
     public static ILoggerFactory CreateLoggerFactory(bool enabled) => enabled
@@ -47,6 +47,7 @@ public static class EngineFactory
             ScreenHeight = backends.Height,
         });
         GameScenes.RegisterAll(engine);
+        PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

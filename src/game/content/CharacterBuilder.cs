@@ -19,7 +19,7 @@ public static class CharacterBuilder
     // Launch values: with gravity 20 and mass 1 these put a comfortable drag on a 3 to 5 unit jump, and the
     // tutorial's target window on the next pillar of the opening course.
     public const float Mass = 1f;
-    public const float Power = 1.1f;
+    public const float Power = 1.15f;
     public const float Xmin = 1f;
     public const float Xmax = 7f;
 
