@@ -38,7 +38,6 @@ public class AutoplayBot : Behaviour
     private const int RestFrames = 18;
     private const int DragFrames = 10;
     private const int HoldFrames = 6;
-    private const float PixelsPerDragUnit = 1f / (GameTime.PhysicsStepLength * CannonScript.DragGainSteps);
 
     private enum Phase { Waiting, Dragging, Holding, Flying, TapRelease, Stopped }
 
@@ -210,19 +209,11 @@ public class AutoplayBot : Behaviour
         }
         else
         {
-            float dx = landing.X - from.X;
-            float tx = Math.Clamp(dx / (0.62f * Speed(cannon)), cannon.xmin + 0.3f, cannon.xmax - 0.2f);
-            target = new Vector2(tx, SolveHeight(cannon, from, landing, tx));
+            target = JumpPlanner.AimFor(cannon, from, landing);
         }
 
-        float dragX = (target.X - cannon.xmin - 0.1f) / 0.4f;
-        float dragY = (target.Y - 1f) / 0.2f;
-        if (dragX + dragY > 30f && (dragX > 15f || dragY > 27f)) return false;
-        drag = new Vector2(dragX, dragY) * PixelsPerDragUnit;
-        return true;
+        return JumpPlanner.DragFor(cannon, target, out drag);
     }
-
-    private static float Speed(CannonScript c) => CannonScript.LaunchForceFactor * c.power / c.player_rigdbdy.Mass;
 
     /// <summary>Inside the tutorial window: the aim whose flight lands nearest the landing point.</summary>
     private Vector2 BestAim(CannonScript c, Vector3 from, Vector3 landing, float loX, float hiX, float loY, float hiY)
@@ -232,8 +223,8 @@ public class AutoplayBot : Behaviour
         for (int i = 0; i <= 8; i++)
         {
             float tx = loX + (hiX - loX) * i / 8f;
-            float ty = Math.Clamp(SolveHeight(c, from, landing, tx), loY, hiY);
-            float err = MathF.Abs(LandingX(c, from, new Vector2(tx, ty), landing.Y, 0) - landing.X);
+            float ty = Math.Clamp(JumpPlanner.SolveHeight(c, from, landing, tx), loY, hiY);
+            float err = MathF.Abs(JumpPlanner.LandingX(c, from, new Vector2(tx, ty), landing.Y, 0) - landing.X);
             if (err < bestErr) { bestErr = err; best = new Vector2(tx, ty); }
         }
         return best;
@@ -252,50 +243,11 @@ public class AutoplayBot : Behaviour
             {
                 var p = t.Transform.Position;
                 if (p.X <= from.X + 1.2f) continue;
-                float x = LandingX(c, from, aim, p.Y + 0.7f, 10);
+                float x = JumpPlanner.LandingX(c, from, aim, p.Y + 0.7f, 10);
                 float err = MathF.Abs(x - p.X);
                 if (err < bestErr) { bestErr = err; best = aim; }
             }
         }
         return best;
-    }
-
-    /// <summary>The aim height whose flight, with this aim x, comes down through the landing point.</summary>
-    private static float SolveHeight(CannonScript c, Vector3 from, Vector3 landing, float tx)
-    {
-        float lo = -1f, hi = 7f;
-        for (int i = 0; i < 30; i++)
-        {
-            float mid = (lo + hi) / 2;
-            if (LandingX(c, from, new Vector2(tx, mid), landing.Y, 0) < landing.X) lo = mid; else hi = mid;
-        }
-        return (lo + hi) / 2;
-    }
-
-    /// <summary>
-    /// Steps the flight as the physics does (velocity, then position, every 0.02 s) and returns the x where it
-    /// comes down through the height y; with a special jump tapped after the given number of steps.
-    /// </summary>
-    private static float LandingX(CannonScript c, Vector3 from, Vector2 aim, float y, int tapAfterSteps)
-    {
-        float k = Speed(c);
-        var v = new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop));
-        var p = new Vector2(from.X, from.Y);
-        float g = -c.Engine.Physics.Gravity.Length();
-        const float dt = GameTime.PhysicsStepLength;
-        for (int step = 1; step < 400; step++)
-        {
-            v.Y += g * dt;
-            var before = p;
-            p += v * dt;
-            if (tapAfterSteps > 0 && step == tapAfterSteps)
-                v = new Vector2(5f, 8f) * c.power / c.player_rigdbdy.Mass;
-            if (v.Y < 0 && before.Y >= y && p.Y < y)
-            {
-                float f = (before.Y - y) / (before.Y - p.Y);
-                return before.X + (p.X - before.X) * f;
-            }
-        }
-        return p.X;
     }
 }
