@@ -28,7 +28,7 @@ internal sealed class BodyEntry : IBodyHandle
     private bool _driven;
     private bool _fresh = true;
     private bool _motionPending;
-    private bool _owesGravity;
+    private Vector3 _gravityQueued;
     private int _idleSteps;
     private JQuaternion _writtenOrientation;
 
@@ -98,7 +98,7 @@ internal sealed class BodyEntry : IBodyHandle
         var wanted = Component!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Body.MotionType == wanted) return;
         Body.MotionType = wanted;
-        if (wanted == MotionType.Dynamic) _owesGravity = true;
+        if (wanted == MotionType.Dynamic) _gravityQueued = Vector3.Zero;
     }
 
     /// <summary>Puts a new component body into its motion type at once.</summary>
@@ -107,7 +107,7 @@ internal sealed class BodyEntry : IBodyHandle
         SettingsChanged();
         _motionPending = false;
         Body.MotionType = Component!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        _owesGravity = !Component.IsKinematic;
+        _gravityQueued = Vector3.Zero;
     }
 
     // Colliders --------------------------------------------------------------------------------------------
@@ -151,12 +151,12 @@ internal sealed class BodyEntry : IBodyHandle
     public void BeforeStep(float dt)
     {
         if (_motionPending) ApplyMotionType();
-        if (_owesGravity)
+        if (IsDynamic)
         {
-            // A body that has just become dynamic gets no gravity from its first step; give it here so that its
-            // flight matches the stepped arc from the first step on.
-            _owesGravity = false;
-            if (IsDynamic && Component!.UseGravity) Body.Velocity += _world.Gravity * dt;
+            // Jitter adds in each step the gravity it saw at the end of the previous one (none on a body's first
+            // dynamic step). Make up the difference so that gravity and its flag act from the very next step.
+            var wanted = Component!.UseGravity ? _world.Gravity : Vector3.Zero;
+            if (wanted != _gravityQueued) Body.Velocity += (wanted - _gravityQueued) * dt;
         }
         int version = Transform.Version;
         bool moved = version != SyncedVersion;
@@ -205,6 +205,7 @@ internal sealed class BodyEntry : IBodyHandle
     public void AfterStep()
     {
         _fresh = false;
+        _gravityQueued = IsDynamic && Component!.UseGravity ? _world.Gravity : Vector3.Zero;
         if (_driven)
         {
             _driven = false;
