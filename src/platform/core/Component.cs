@@ -16,6 +16,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    /// <summary>OnActivated was called and OnDeactivated not yet: keeps the two calls paired.</summary>
+    internal bool ActivationNotified { get; set; }
+
     /// <summary>Right after the component is added to its object.</summary>
     protected internal virtual void OnAttached() { }
 

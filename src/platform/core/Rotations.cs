@@ -55,6 +55,6 @@ public static class Rotations
         float d = degrees % 360f;
         if (d < 0f) d += 360f;
         if (d >= 360f - 1e-4f) d = 0f;
-        return d;
+        return d == 0f ? 0f : d; // no -0 in snapshots
     }
 }

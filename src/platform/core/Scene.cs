@@ -138,6 +138,8 @@ public sealed class Scene
 
     internal void ComponentActivated(Component c)
     {
+        if (c.ActivationNotified) return;
+        c.ActivationNotified = true;
         Engine.Guard(c, static x => x.OnActivated(), "OnActivated");
         if (c is not Behaviour b) return;
         if (!b.Created)
@@ -150,6 +152,8 @@ public sealed class Scene
 
     internal void ComponentDeactivated(Component c)
     {
+        if (!c.ActivationNotified) return;
+        c.ActivationNotified = false;
         Engine.Guard(c, static x => x.OnDeactivated(), "OnDeactivated");
         if (c is Behaviour b) Engine.Routines.StopAll(b);
     }
@@ -257,15 +261,21 @@ public sealed class Scene
 
     private void FinishBuild()
     {
-        // Every object built goes live first; activation then runs top-down in creation order.
-        foreach (var o in _building) o.Live = true;
+        // Every object of the build is active before the first OnCreate runs, so OnCreate can find the others;
+        // components are then told top-down in creation order.
         var built = _building.ToArray();
         _building.Clear();
+        var roots = new List<SceneObject>();
         foreach (var o in built)
         {
             var parent = o.Transform.Parent;
-            if (parent is null || Array.IndexOf(built, parent.Object) < 0) o.RefreshActive();
+            if (parent is null || parent.Object.Live) roots.Add(o);
         }
+        foreach (var o in built) o.Live = true;
+        var turnedOn = new List<SceneObject>();
+        foreach (var o in roots) o.RefreshActiveSilently(turnedOn);
+        foreach (var o in built) o.NotifyActivated();
+        foreach (var o in turnedOn) o.NotifyActivated();
     }
 
     private static void GoLive(SceneObject o)

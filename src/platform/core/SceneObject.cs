@@ -94,17 +94,42 @@ public sealed class SceneObject
 
     internal void OnParentChanged() => RefreshActive();
 
+    private bool ComputeActive() =>
+        Live && !IsDestroyed && _activeSelf && (Transform.Parent is null || Transform.Parent.Object._activeInHierarchy);
+
+    /// <summary>
+    /// Sets the hierarchy flag here and below without telling components (a build going live); the objects
+    /// whose flag turned on are collected so that their components are told afterwards.
+    /// </summary>
+    internal void RefreshActiveSilently(List<SceneObject> turnedOn)
+    {
+        bool now = ComputeActive();
+        if (now && !_activeInHierarchy) turnedOn.Add(this);
+        _activeInHierarchy = now;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActiveSilently(turnedOn);
+    }
+
+    /// <summary>Tells the components of an active object that they are active (those not told yet).</summary>
+    internal void NotifyActivated()
+    {
+        for (int i = 0; i < _components.Count && _activeInHierarchy; i++)
+            if (!_components[i].ActivationNotified) Scene.ComponentActivated(_components[i]);
+    }
+
     /// <summary>Recomputes the hierarchy flag here and below, telling components of each change.</summary>
     internal void RefreshActive()
     {
-        bool now = Live && !IsDestroyed && _activeSelf && (Transform.Parent is null || Transform.Parent.Object._activeInHierarchy);
+        bool now = ComputeActive();
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
-            for (int i = 0; i < _components.Count; i++)
+            // A callback below may flip the flag again: stop telling components the outdated state.
+            for (int i = 0; i < _components.Count && _activeInHierarchy == now; i++)
             {
-                if (now) Scene.ComponentActivated(_components[i]);
-                else Scene.ComponentDeactivated(_components[i]);
+                var c = _components[i];
+                if (now && !c.ActivationNotified) Scene.ComponentActivated(c);
+                else if (!now && c.ActivationNotified) Scene.ComponentDeactivated(c);
             }
         }
         var children = Transform.Children;

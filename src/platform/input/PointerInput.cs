@@ -27,6 +27,10 @@ public sealed class PointerInput
     /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>
     public Vector2 GuiPosition(int screenHeight) => new(Position.X, screenHeight - Position.Y);
 
+    /// <summary>A point in window pixels from the top-left (as the operating system reports it) in the engine's
+    /// bottom-left, y-up pixels.</summary>
+    public static Vector2 FromWindowPixels(float x, float y, int screenHeight) => new(x, screenHeight - y);
+
     // Host side: events arrive between frames and take effect at the next frame.
     public void MoveTo(Vector2 bottomLeftPixels) => Position = bottomLeftPixels;
 

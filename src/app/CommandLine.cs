@@ -1,0 +1,152 @@
+using System.CommandLine;
+using System.Globalization;
+using PillarHop.App.Bench;
+using PillarHop.Desktop;
+using PillarHop.Platform;
+
+namespace PillarHop.App;
+
+/// <summary>
+/// The program's command line. Bad arguments give one line on standard error and exit code 2, before anything
+/// is written (no saved-keys file, no dump).
+/// </summary>
+public static class CommandLine
+{
+    public const int BadArguments = 2;
+
+    /// <summary>Chooses the host for a run; tests replace it.</summary>
+    public static Func<RunSettings, TextWriter, IGameHost> HostFor { get; set; } =
+        (settings, stderr) => settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
+
+    private sealed class BadArgument(string message) : Exception(message);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var scene = new Option<string>("--scene") { Description = "Scene to start: game, slingshot, cannon, targets or demo", HelpName = "NAME" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved progress (default: the per-user data folder)", HelpName = "DIR" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the run's random numbers", DefaultValueFactory = _ => 1 };
+        var log = new Option<bool>("--log") { Description = "Write the debug log to standard error" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed frame time, scripted input)" };
+        var frames = new Option<int>("--frames") { Description = $"Quit after N frames (headless default: {HeadlessHost.DefaultFrames})", HelpName = "N" };
+        var frameTime = new Option<float>("--frame-time") { Description = "Seconds per frame in the headless host", HelpName = "S", DefaultValueFactory = _ => 1f / 60f };
+        var size = new Option<string>("--size") { Description = "Window or screen size in pixels", HelpName = "WxH", DefaultValueFactory = _ => "1280x720" };
+        var input = new Option<string>("--input") { Description = "Script of pointer events: lines 'FRAME press|move|release X Y' or 'FRAME scroll D'", HelpName = "FILE" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays the main game with the pointer" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as PNG (window host)", HelpName = "FILE" };
+        var dump = new Option<string>("--dump") { Description = "Write a JSON snapshot of the scene and the saved keys at exit", HelpName = "FILE" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "Do not wait for the display between frames" };
+
+        var root = new RootCommand("Pillar Hop: jump from pillar to pillar.");
+        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped })
+            root.Options.Add(o);
+
+        root.SetAction(result =>
+        {
+            RunSettings settings;
+            try
+            {
+                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped);
+            }
+            catch (BadArgument bad)
+            {
+                stderr.WriteLine($"pillar-hop: {bad.Message}");
+                return BadArguments;
+            }
+            return Play(settings, stderr);
+        });
+
+        var benchFilter = new Argument<string?>("name") { Description = "Run only benchmarks whose name contains this", Arity = ArgumentArity.ZeroOrOne };
+        var bench = new Command("bench", "Print the performance figures of every benchmark");
+        bench.Arguments.Add(benchFilter);
+        bench.SetAction(result => BenchRunner.Run(stdout, result.GetValue(benchFilter)));
+        root.Subcommands.Add(bench);
+
+        var soakDir = new Argument<string>("dir");
+        var soak = new Command("store-soak", "Writes saved keys in a loop, printing each acknowledged value (store tests)") { Hidden = true };
+        soak.Arguments.Add(soakDir);
+        soak.SetAction(result => StoreSoak.Run(result.GetValue(soakDir)!, stdout, stderr));
+        root.Subcommands.Add(soak);
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            stderr.WriteLine($"pillar-hop: {parsed.Errors[0].Message} (see --help)");
+            return BadArguments;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    private static RunSettings Settings(ParseResult r, Option<string> scene, Option<string> dataDir, Option<int> seed,
+        Option<bool> log, Option<bool> headless, Option<int> frames, Option<float> frameTime, Option<string> size,
+        Option<string> input, Option<bool> autoplay, Option<string> screenshot, Option<string> dump, Option<bool> uncapped)
+    {
+        var names = EngineFactory.SceneNames();
+        string defaultScene = names.Contains("game") ? "game" : "demo"; // until the game scene is registered
+        string sceneName = r.GetValue(scene) ?? defaultScene;
+        if (!names.Contains(sceneName))
+            throw new BadArgument($"unknown scene '{sceneName}' (scenes: {string.Join(", ", names.Order(StringComparer.Ordinal))})");
+
+        int? frameCount = r.GetResult(frames) is null ? null : r.GetValue(frames);
+        if (frameCount is <= 0) throw new BadArgument($"--frames must be a positive number of frames, not {frameCount}");
+        float dt = r.GetValue(frameTime);
+        if (!(dt > 0f) || !float.IsFinite(dt)) throw new BadArgument($"--frame-time must be a positive number of seconds, not {dt.ToString(CultureInfo.InvariantCulture)}");
+        var (width, height) = ParseSize(r.GetValue(size)!);
+
+        string? inputFile = r.GetValue(input);
+        if (inputFile is not null)
+        {
+            try { InputScript.Load(inputFile); }
+            catch (InputScriptException ex) { throw new BadArgument(ex.Message); }
+        }
+        bool isHeadless = r.GetValue(headless);
+        string? screenshotFile = r.GetValue(screenshot);
+        if (isHeadless && screenshotFile is not null)
+            throw new BadArgument("--screenshot needs the window host; the headless host draws nothing");
+        string? dataDirectory = r.GetValue(dataDir);
+        if (dataDirectory is { Length: 0 }) throw new BadArgument("--data-dir needs a folder");
+
+        return new RunSettings
+        {
+            Scene = sceneName,
+            DataDir = dataDirectory,
+            Seed = r.GetValue(seed),
+            Log = r.GetValue(log),
+            Headless = isHeadless,
+            Frames = frameCount,
+            FrameTime = dt,
+            Width = width,
+            Height = height,
+            InputFile = inputFile,
+            Autoplay = r.GetValue(autoplay),
+            ScreenshotFile = screenshotFile,
+            DumpFile = r.GetValue(dump),
+            Uncapped = r.GetValue(uncapped),
+        };
+    }
+
+    internal static (int Width, int Height) ParseSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            return (w, h);
+        throw new BadArgument($"--size must be WIDTHxHEIGHT in pixels, e.g. 1280x720, not '{text}'");
+    }
+
+    private static int Play(RunSettings settings, TextWriter stderr)
+    {
+        var host = HostFor(settings, stderr);
+        using var loggers = EngineFactory.CreateLoggerFactory(settings.Log);
+        try
+        {
+            return host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, stderr));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
+        {
+            stderr.WriteLine($"pillar-hop: {ex.Message}");
+            return 1;
+        }
+    }
+}
