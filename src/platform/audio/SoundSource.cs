@@ -27,13 +27,23 @@ public sealed class SoundSource : Component
         }
     }
 
-    public bool IsPlaying => _voice >= 0 && IsAttached && Engine.Audio.IsPlaying(_voice);
+    public bool IsPlaying => _voice >= 0 && Device is { } d && d.IsPlaying(_voice);
 
-    private bool IsAttached
+    // The device, or null before the source is attached.
+    private IAudioDevice? Device
     {
         get
         {
-            try { return !Object.IsDestroyed; }
+            try { return Object.Scene.Engine.Audio; }
+            catch (InvalidOperationException) { return null; }
+        }
+    }
+
+    private bool CanPlay
+    {
+        get
+        {
+            try { return !Object.IsDestroyed && Object.ActiveInHierarchy; }
             catch (InvalidOperationException) { return false; }
         }
     }
@@ -41,7 +51,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays the clip from its start (stopping it first if it plays). Nothing happens while the object is hidden.</summary>
     public void Play()
     {
-        if (!IsAttached || !Object.ActiveInHierarchy) return;
+        if (!CanPlay) return;
         StopVoice();
         if (Clip is null) return;
         _voice = Engine.Audio.Play(Clip, _volume, Loop);
@@ -50,7 +60,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays a clip once beside the main one (overlapping pickups); it too stops with the object.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        if (!IsAttached || !Object.ActiveInHierarchy) return;
+        if (!CanPlay) return;
         for (int i = _oneShots.Count - 1; i >= 0; i--)
             if (!Engine.Audio.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
         int v = Engine.Audio.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), false);
@@ -59,7 +69,7 @@ public sealed class SoundSource : Component
 
     public void Stop()
     {
-        if (!IsAttached) return;
+        if (Device is null) return;
         StopVoice();
         for (int i = 0; i < _oneShots.Count; i++) Engine.Audio.Stop(_oneShots[i]);
         _oneShots.Clear();

@@ -21,8 +21,36 @@ public abstract class Selectable : Component
     public float PressedScale { get; set; } = 0.94f;
     public float HoverScale { get; set; } = 1.03f;
 
+    /// <summary>Seconds a change of look takes to blend in (unscaled time, so menus respond while paused).</summary>
+    public float FadeDuration { get; set; } = 0.08f;
+
     /// <summary>Set by the UI system each frame from the pointer (and Interactable).</summary>
     public SelectableLook Look { get; internal set; }
+
+    private bool _shownValid;
+    private Color _shownColor;
+    private float _shownScale = 1f;
+
+    /// <summary>The tint and scale on screen now, blending towards the look's.</summary>
+    internal Color ShownColor => _shownValid ? _shownColor : LookColor;
+    internal float ShownScale => _shownValid ? _shownScale : LookScale;
+
+    /// <summary>Moves the shown tint and scale towards the current look (once per drawn frame).</summary>
+    internal void BlendLook(float dt)
+    {
+        var color = LookColor;
+        float scale = LookScale;
+        if (!_shownValid || FadeDuration <= 0f)
+        {
+            _shownColor = color;
+            _shownScale = scale;
+            _shownValid = true;
+            return;
+        }
+        float t = Math.Clamp(dt / FadeDuration, 0f, 1f);
+        _shownColor = Color.Lerp(_shownColor, color, t);
+        _shownScale += (scale - _shownScale) * t;
+    }
 
     internal UiGraphic? Graphic => TargetGraphic ?? GetComponent<UiGraphic>();
 

@@ -10,6 +10,13 @@ public sealed class Slider : Selectable
 {
     private float _min, _max = 1f, _value;
 
+    public Slider()
+    {
+        // A slider keeps its size under the finger so the drag maps straight to the value.
+        PressedScale = 1f;
+        HoverScale = 1f;
+    }
+
     public float MinValue { get => _min; set { _min = value; SetValue(_value, notify: false); } }
     public float MaxValue { get => _max; set { _max = value; SetValue(_value, notify: false); } }
     public bool WholeNumbers { get; set; }

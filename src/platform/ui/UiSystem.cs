@@ -37,6 +37,7 @@ public sealed class UiSystem : IUiSystem
     private UiGraphic? _hitGraphic;
     private Selectable? _hitSelectable;
     private bool _hitInteractable;
+    private bool _hitAny;
 
     private Selectable? _pressed;
     private Selectable? _hovered;
@@ -74,15 +75,23 @@ public sealed class UiSystem : IUiSystem
     /// <summary>A point in pointer pixels (origin bottom-left, y up) to UI pixels (origin top-left, y down).</summary>
     public Vector2 ToGui(Vector2 pointer) => new(pointer.X, _engine.Screen.Height - pointer.Y);
 
-    public bool IsPointerOverUi(Vector2 pointer) => HitTest(ToGui(pointer)) is not null;
+    public bool IsPointerOverUi(Vector2 pointer)
+    {
+        HitTest(ToGui(pointer));
+        return _hitAny;
+    }
 
-    /// <summary>The topmost graphic that takes the pointer at this point (UI pixels, origin top-left), or null.</summary>
+    /// <summary>
+    /// The topmost graphic that takes the pointer at this point (UI pixels, origin top-left), or null (also when
+    /// the topmost element is a button or slider without a graphic of its own).
+    /// </summary>
     public UiGraphic? HitTest(Vector2 guiPoint)
     {
         _point = guiPoint;
         _hitGraphic = null;
         _hitSelectable = null;
         _hitInteractable = false;
+        _hitAny = false;
         Run(Pass.Hit);
         return _hitGraphic;
     }
@@ -219,8 +228,12 @@ public sealed class UiSystem : IUiSystem
         if (selectable is not null)
         {
             enclosing = selectable;
-            if (_pass == Pass.Draw) selectable.Look = LookOf(selectable, interactable);
-            float k = selectable.LookScale;
+            if (_pass == Pass.Draw)
+            {
+                selectable.Look = LookOf(selectable, interactable);
+                selectable.BlendLook(_engine.Time.UnscaledFrameTime);
+            }
+            float k = selectable.ShownScale;
             if (k != 1f) xf = xf.Then(Xf.Around(local.Center, k, k, Vector2.Zero));
         }
         if (rect is not null)
@@ -228,6 +241,15 @@ public sealed class UiSystem : IUiSystem
             rect.LocalRect = local;
             rect.ScreenRect = xf.Map(local);
         }
+        // A button or slider takes the pointer over its whole rectangle, even with no graphic of its own.
+        if (_pass == Pass.Hit && selectable is not null && blocks && xf.Map(local).Contains(_point))
+        {
+            _hitGraphic = null;
+            _hitSelectable = selectable;
+            _hitInteractable = interactable && selectable.Interactable;
+            _hitAny = true;
+        }
+
         Visit(obj, xf, local, alpha, blocks, interactable, enclosing);
 
         var children = t.Children;
@@ -245,13 +267,14 @@ public sealed class UiSystem : IUiSystem
             if (_pass == Pass.Draw)
             {
                 var tint = new Color(1f, 1f, 1f, alpha);
-                if (enclosing is not null && enclosing.Graphic == g) tint = UiGraphic.Multiply(tint, enclosing.LookColor);
+                if (enclosing is not null && enclosing.Graphic == g) tint = UiGraphic.Multiply(tint, enclosing.ShownColor);
                 g.Draw(_painter!, screen, MathF.Abs(xf.Sy), tint);
             }
             else if (g.RaycastTarget && blocks && screen.Contains(_point))
             {
                 // Later in the walk is drawn later, so on top: the last hit wins.
                 _hitGraphic = g;
+                _hitAny = true;
                 _hitSelectable = enclosing;
                 _hitInteractable = enclosing is not null && interactable && enclosing.Interactable;
             }
