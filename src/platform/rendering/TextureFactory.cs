@@ -76,10 +76,10 @@ public static class TextureFactory
                 // Waves along u bent by noise, all periodic in u and v so the picture tiles.
                 float warp = Fractal(u, v, 4, 2, seed) * 2f;
                 float wave = MathF.Sin((v * 6f + warp) * MathF.Tau) * 0.5f + 0.5f;
-                float crestAmount = MathF.Pow(wave, 6f) * 0.8f;
+                float crestAmount = MathF.Pow(wave, 10f) * 0.55f;
                 float speck = Fractal(u, v, 16, 1, seed + 3);
-                if (speck > 0.78f) crestAmount = MathF.Max(crestAmount, (speck - 0.78f) * 4f);
-                float shade = Fractal(u, v, 3, 2, seed + 11) * 0.25f;
+                if (speck > 0.8f) crestAmount = MathF.Max(crestAmount, (speck - 0.8f) * 3f);
+                float shade = Fractal(u, v, 3, 2, seed + 11) * 0.3f;
                 var baseColor = Color32.Lerp(deep, crest, shade);
                 px[y * size + x] = Color32.Lerp(baseColor, crest, Math.Clamp(crestAmount, 0f, 1f));
             }
