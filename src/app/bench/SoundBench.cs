@@ -13,7 +13,9 @@ public sealed class SoundBench : IBenchmark
 {
     private readonly string _folder;
 
-    public SoundBench(string? folder = null) => _folder = folder ?? Path.Combine(Path.GetTempPath(), "pillar-hop-sounds");
+    public SoundBench() : this(null) { }
+
+    public SoundBench(string? folder) => _folder = folder ?? Path.Combine(Path.GetTempPath(), "pillar-hop-sounds");
 
     public string Name => "sounds";
 

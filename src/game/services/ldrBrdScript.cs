@@ -1,3 +1,4 @@
+using PillarHop.Game.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Services;
@@ -39,7 +40,7 @@ public sealed class ldrBrdScript : Behaviour
         if (!Platform.IsSignedIn) LogIn();
         // The best score of the game lives under "highscore"; posting it here hands the leaderboard a best made
         // while the player was not signed in. ("bestscore" is never written and would always post 0.)
-        OnAddScoreToLeaderBorad(Store.Get("highscore"));
+        OnAddScoreToLeaderBorad(Store.Get(SavedKeys.HighScore));
     }
 
     public void LogIn() => Platform.SignIn(_loginDone ??= OnLoginDone);

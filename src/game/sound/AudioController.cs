@@ -1,3 +1,4 @@
+using PillarHop.Game.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Sound;
@@ -10,7 +11,7 @@ namespace PillarHop.Game.Sound;
 #pragma warning disable IDE1006 // names as the game has always used them
 public sealed class AudioController : Behaviour
 {
-    public const string SoundOffKey = "soundoff";
+    public const string SoundOffKey = SavedKeys.SoundOff;
 
     /// <summary>Seconds of game time between the splash's stop request and the stop.</summary>
     public const float SplashStopDelay = 0.5f;

@@ -50,7 +50,8 @@ public class LocalServicesTests
     [Fact]
     public void Scores_and_achievements_survive_a_restart_in_the_saved_keys_under_their_prefix()
     {
-        var store = new MemoryKeyStore();
+        string dir = Path.Combine(Path.GetTempPath(), "pillar-hop-services-" + Guid.NewGuid().ToString("N"));
+        var store = new FileKeyStore(dir);
         using (var first = ServicesFixture.Start(store))
         {
             first.Frame(ServicesFixture.Frame); // sign-in completes
@@ -60,11 +61,12 @@ public class LocalServicesTests
         }
         Assert.All(store.Snapshot().Keys, k => Assert.StartsWith(LocalRecords.KeyPrefix, k));
 
-        using var second = ServicesFixture.Start(store);
+        using var second = ServicesFixture.Start(new FileKeyStore(dir)); // a new launch reads the file again
         var records = ((LocalGameServices)second.GameServices).Records;
         Assert.Equal(new[] { 23 }, Scores(records));
         Assert.True(records.IsComplete(ServiceIds.achievement_nice_start));
         Assert.False(records.IsComplete(ServiceIds.achievement_amateur));
+        Directory.Delete(dir, true);
     }
 
     [Fact]

@@ -88,7 +88,8 @@ public class AudioControllerTests
     [Fact]
     public void The_switch_toggles_writes_the_key_and_survives_a_restart()
     {
-        var store = new MemoryKeyStore();
+        string dir = Path.Combine(Path.GetTempPath(), "pillar-hop-sound-" + Guid.NewGuid().ToString("N"));
+        var store = new FileKeyStore(dir);
         using (var f = new Fixture(store))
         {
             f.Sound.audioPlayFn(4);
@@ -105,10 +106,11 @@ public class AudioControllerTests
             f.Sound.AudioStopFn(2);
         }
 
-        using var next = new Fixture(store); // a new launch on the same saved data
+        using var next = new Fixture(new FileKeyStore(dir)); // a new launch on the same saved data
         Assert.Empty(next.Audio.Events);
         Assert.Equal("mute", next.Button.CurrentStateName);
-        Assert.False(next.Button.Object.GetComponentInChildren<Image>()!.Color.Equals(SoundButtonContent.Face));
+        Assert.Equal(SoundButtonContent.MutedFace, next.Button.Object.GetComponent<Image>()!.Color);
+        Directory.Delete(dir, true);
     }
 
     [Fact]
