@@ -24,8 +24,9 @@ public static class LeaderboardScreenContent
         // The dimmed game behind takes the pointer, so nothing below is touched while the screen is open.
         Box(scene, "dim", root, r => r.Stretch(), new Color(0.03f, 0.06f, 0.1f, 0.62f), takesPointer: true);
         var card = Box(scene, "card", root, r => r.Place(V(0.5f, 0.5f), V(0f, 0f), V(860f, 620f)), Card, 28f, takesPointer: true).Object;
-        var head = Box(scene, "header", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 0f), V(860f, 116f)), Header, 28f).Object;
+        // Square lower corners under the rounded header strip (drawn first, so the header's texts stay on top).
         Box(scene, "headerFoot", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 88f), V(860f, 28f)), Header);
+        var head = Box(scene, "header", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 0f), V(860f, 116f)), Header, 28f).Object;
         Label(scene, "title", head, r => r.Stretch(0f, 8f, 0f, 46f), "LEADERBOARD", 46f, Color.White, bold: true, outline: true);
         Label(scene, "subtitle", head, r => r.Stretch(0f, 70f, 0f, 12f), "Toughest Jumpers in the World", 24f, new Color(0.9f, 0.97f, 1f));
         screen.playerText = Label(scene, "player", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 126f), V(800f, 30f)),
@@ -35,6 +36,7 @@ public static class LeaderboardScreenContent
         var left = Node(scene, "scores", card, r => r.Place(V(0f, 0f), V(0f, 0f), V(40f, 166f), V(380f, 370f)));
         Label(scene, "scoresTitle", left, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, 0f), V(380f, 34f)), "BEST SCORES", 26f, Ink, TextAnchor.MiddleLeft, bold: true);
         int rows = LocalRecords.BoardCapacity;
+        screen.rowObjects = new SceneObject[rows];
         screen.rankTexts = new Text[rows];
         screen.scoreTexts = new Text[rows];
         screen.dayTexts = new Text[rows];
@@ -43,6 +45,7 @@ public static class LeaderboardScreenContent
             float y = 42f + i * 32.5f;
             int rank = i;
             var row = Box(scene, "row" + i, left, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, y), V(380f, 29f)), i == 0 ? Gold.WithAlpha(0.35f) : Row, 8f).Object;
+            screen.rowObjects[i] = row;
             screen.rankTexts[i] = Label(scene, "rank", row, r => r.Stretch(12f, 0f, 330f, 0f), "", 20f, Ink, TextAnchor.MiddleLeft, bold: rank == 0);
             screen.scoreTexts[i] = Label(scene, "score", row, r => r.Stretch(56f, 0f, 170f, 0f), "", 22f, Ink, TextAnchor.MiddleLeft, bold: true);
             screen.dayTexts[i] = Label(scene, "day", row, r => r.Stretch(200f, 0f, 12f, 0f), "", 17f, Muted, TextAnchor.MiddleRight);

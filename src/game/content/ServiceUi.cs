@@ -37,7 +37,16 @@ internal static class ServiceUi
         t.Alignment = align;
         t.Bold = bold;
         t.Outline = outline ? new Color(0f, 0f, 0f, 0.7f) : null;
-        if (!outline) t.Shadow = null;
+        t.Shadow = null;
+        return t;
+    }
+
+    /// <summary>A label with a soft drop shadow instead of an outline (smaller text over pictures).</summary>
+    public static Text Shadowed(Text t)
+    {
+        t.Outline = null;
+        t.Shadow = new Color(0.1f, 0.02f, 0.15f, 0.55f);
+        t.ShadowOffset = new Vector2(1.5f, 2f);
         return t;
     }
 

@@ -27,11 +27,11 @@ public static class TestAdvertContent
 
         var card = Box(scene, "card", root, r => r.Place(V(0.5f, 0.5f), V(0f, -10f), V(720f, 360f)), new Color(1f, 1f, 1f, 0.16f), 36f).Object;
         Label(scene, "headline", card, r => r.Stretch(20f, 36f, 20f, 220f), "Your advert here", 64f, Color.White, bold: true, outline: true);
-        Label(scene, "body", card, r => r.Stretch(40f, 150f, 40f, 110f),
+        Shadowed(Label(scene, "body", card, r => r.Stretch(40f, 150f, 40f, 110f),
             "This is a test advert of the local advertising service.\nNo real advert is ever shown on this machine.", 24f,
-            new Color(1f, 1f, 1f, 0.95f), outline: true);
-        screen.placementText = Label(scene, "placement", card, r => r.Stretch(40f, 262f, 40f, 60f), "Placement: skipAds", 22f,
-            new Color(1f, 0.93f, 0.7f), outline: true);
+            new Color(1f, 1f, 1f, 0.97f)));
+        screen.placementText = Shadowed(Label(scene, "placement", card, r => r.Stretch(40f, 262f, 40f, 60f), "Placement: skipAds", 22f,
+            new Color(1f, 0.95f, 0.75f), bold: true));
 
         Button(scene, "closeAd", root, r => r.Place(V(0.5f, 1f), V(0.5f, 1f), V(0f, -44f), V(280f, 64f)),
             "CLOSE AD", 28f, Color.White, new Color(0.55f, 0.2f, 0.55f), screen.Close, 32f);

@@ -28,6 +28,7 @@ public sealed class LeaderboardScreen : Behaviour, ILeaderboardScreen
     public SceneObject? panel;
     public Text? playerText;
     public Text? emptyText;
+    public SceneObject[] rowObjects = Array.Empty<SceneObject>();
     public Text[] rankTexts = Array.Empty<Text>();
     public Text[] scoreTexts = Array.Empty<Text>();
     public Text[] dayTexts = Array.Empty<Text>();
@@ -35,6 +36,9 @@ public sealed class LeaderboardScreen : Behaviour, ILeaderboardScreen
     public Image[] achievementMarks = Array.Empty<Image>();
     public Color doneColor = new(0.24f, 0.7f, 0.38f);
     public Color openColor = new(0.78f, 0.8f, 0.84f);
+
+    /// <summary>Rows that hold a score now.</summary>
+    public int ShownRows { get; private set; }
 
     public bool IsOpen => panel is not null && panel.ActiveSelf;
 
@@ -72,14 +76,13 @@ public sealed class LeaderboardScreen : Behaviour, ILeaderboardScreen
         for (int i = 0; i < scoreTexts.Length; i++)
         {
             bool has = i < n;
-            rankTexts[i].Object.SetActive(has);
-            scoreTexts[i].Object.SetActive(has);
-            dayTexts[i].Object.SetActive(has);
+            if (i < rowObjects.Length) rowObjects[i].SetActive(has);
             if (!has) continue;
             rankTexts[i].Value = (i + 1) + ".";
             scoreTexts[i].Value = _rows[i].Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
             dayTexts[i].Value = DayText(_rows[i].Day);
         }
+        ShownRows = n;
         if (emptyText is not null) emptyText.Object.SetActive(n == 0);
         if (playerText is not null)
             playerText.Value = _platform.IsSignedIn ? "Signed in as " + _platform.Profile.DisplayName : "Not signed in";

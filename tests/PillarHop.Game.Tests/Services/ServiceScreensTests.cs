@@ -61,8 +61,10 @@ public class ServiceScreensTests
         Run(engine, 0.1f);
 
         Assert.True(screen.IsOpen);
-        Assert.Equal(new[] { "41", "23" }, screen.scoreTexts.Where(t => t.Object.ActiveSelf).Select(t => t.Value));
-        Assert.Equal(new[] { "1.", "2." }, screen.rankTexts.Where(t => t.Object.ActiveSelf).Select(t => t.Value));
+        Assert.Equal(2, screen.ShownRows);
+        Assert.Equal(new[] { true, true, false }, screen.rowObjects.Take(3).Select(r => r.ActiveSelf));
+        Assert.Equal(new[] { "41", "23" }, screen.scoreTexts.Take(2).Select(t => t.Value));
+        Assert.Equal(new[] { "1.", "2." }, screen.rankTexts.Take(2).Select(t => t.Value));
         Assert.Equal("23 Dec 2026", screen.dayTexts[0].Value);
         Assert.False(screen.emptyText!.Object.ActiveSelf);
         Assert.Equal("Signed in as Robin", screen.playerText!.Value);
@@ -78,7 +80,7 @@ public class ServiceScreensTests
         ldrBrdScript.instance!.OnShowLeaderBoard();
         Run(engine, 0.05f);
         Assert.True(screen.emptyText!.Object.ActiveSelf);
-        Assert.All(screen.scoreTexts, t => Assert.False(t.Object.ActiveSelf));
+        Assert.All(screen.rowObjects, r => Assert.False(r.ActiveSelf));
         Assert.All(screen.achievementStates, t => Assert.StartsWith("Score ", t.Value));
 
         screen.Close();
