@@ -12,6 +12,12 @@ public sealed class GameTime
     /// <summary>Most physics steps one frame may run; the rest of a long hitch is dropped.</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
+    /// <summary>
+    /// Slack when comparing a due time with the clock: frame times are floats, so five frames of 0.02 s add up to
+    /// a hair under 0.1 s, and a 0.1 s wait must still end on the fifth frame.
+    /// </summary>
+    public const double Tolerance = 1e-5;
+
     private float _timeScale = 1f;
 
     /// <summary>Multiplies frame time and feeds the physics accumulator; 0 stops physics and timed waits.</summary>

@@ -201,7 +201,7 @@ public sealed class Scene
         {
             var (target, at) = _delayedDestroys[i];
             if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
-            if (now >= at - 1e-9)
+            if (now >= at - GameTime.Tolerance)
             {
                 _delayedDestroys.RemoveAt(i);
                 if (!target.DestroyRequested) { target.DestroyRequested = true; _destroyQueue.Add(target); }

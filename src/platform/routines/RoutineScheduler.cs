@@ -117,7 +117,7 @@ public sealed class RoutineScheduler
         {
             var e = _entries[i];
             if (!e.Alive || e.StartFrame >= frame) continue;
-            if (e.Kind == WaitKind.Frame || (e.Kind == WaitKind.Seconds && now >= e.ResumeAt - 1e-9))
+            if (e.Kind == WaitKind.Frame || (e.Kind == WaitKind.Seconds && now >= e.ResumeAt - GameTime.Tolerance))
                 Advance(i, e);
         }
     }

@@ -146,15 +146,16 @@ public sealed class FileKeyStore : IKeyStore
         }
         catch (JsonException ex)
         {
-            why = $"is not valid JSON ({ex.Message})";
+            why = $"is not valid JSON (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})";
             return false;
         }
     }
 
     private void SetAside(string why)
     {
-        string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        for (int n = 2; File.Exists(aside); n++) aside = aside.Split('~')[0] + "~" + n;
+        string stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = stem + "~" + n;
         try
         {
             File.Move(FilePath, aside);
@@ -173,7 +174,12 @@ public sealed class FileKeyStore : IKeyStore
     private void Report(string message)
     {
         _problems.Add(message);
-        _log.Warn(message);
-        try { _stderr.WriteLine(message); } catch (IOException) { }
+        // Once on standard error: through the log when it is on (--log), as a plain line when it is silent.
+        if (_log.Logger.IsEnabled(LogLevel.Warning)) _log.Warn(message);
+        else
+        {
+            _log.Warn(message); // still kept in the log's recent lines
+            try { _stderr.WriteLine(message); } catch (IOException) { }
+        }
     }
 }

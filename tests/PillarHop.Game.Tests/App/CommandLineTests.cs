@@ -1,0 +1,120 @@
+using System.Text.Json;
+using PillarHop.App;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Tests.App;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "pillar-hop-cli-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string DataDir => Path.Combine(_dir, "data");
+    private string DumpFile => Path.Combine(_dir, "dump.json");
+
+    private (int Code, string Out, string[] ErrLines) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = CommandLine.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("unknown scene 'nowhere'", "--scene", "nowhere")]
+    [InlineData("unknown scene 'Demo'", "--scene", "Demo")] // names are exact
+    [InlineData("--size", "--size", "12")]
+    [InlineData("--size", "--size", "0x720")]
+    [InlineData("--size", "--size", "1280x")]
+    [InlineData("--size", "--size", "-5x5")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "-3")]
+    [InlineData("--frames", "--frames", "many")]
+    [InlineData("--frame-time", "--frame-time", "0")]
+    [InlineData("--frame-time", "--frame-time", "-0.5")]
+    [InlineData("--frame-time", "--frame-time", "NaN")]
+    [InlineData("--seed", "--seed", "abc")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--screenshot", "--screenshot", "shot.png")]
+    public void A_bad_argument_gives_one_line_exit_code_2_and_writes_nothing(string named, params string[] bad)
+    {
+        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", DataDir, "--dump", DumpFile };
+        args.AddRange(bad);
+        var (code, _, err) = Run(args.ToArray());
+        Assert.Equal(CommandLine.BadArguments, code);
+        Assert.Single(err);
+        Assert.Contains(named, err[0]);
+        Assert.False(Directory.Exists(DataDir));
+        Assert.False(File.Exists(DumpFile));
+    }
+
+    [Theory]
+    [InlineData("3 press 10 10\n4 fly 1 2\n", "script.txt:2: unknown action 'fly'")]
+    [InlineData("3 press 10\n", "script.txt:1: press takes two numbers")]
+    public void A_malformed_input_script_names_file_and_line(string script, string expected)
+    {
+        string file = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(file, script);
+        var (code, _, err) = Run("--headless", "--input", file, "--data-dir", DataDir, "--dump", DumpFile);
+        Assert.Equal(CommandLine.BadArguments, code);
+        Assert.Single(err);
+        Assert.Contains(expected, err[0]);
+        Assert.False(Directory.Exists(DataDir));
+        Assert.False(File.Exists(DumpFile));
+    }
+
+    [Fact]
+    public void An_unreadable_input_file_is_a_bad_argument()
+    {
+        var (code, _, err) = Run("--headless", "--input", Path.Combine(_dir, "missing.txt"), "--data-dir", DataDir);
+        Assert.Equal(CommandLine.BadArguments, code);
+        Assert.Single(err);
+        Assert.Contains("missing.txt", err[0]);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_default_scene_and_dumps_it()
+    {
+        string script = Path.Combine(_dir, "in.txt");
+        File.WriteAllText(script, "# nothing but a tap\n2 press 640 360\n3 release 640 360\n");
+        var (code, _, err) = Run("--headless", "--frames", "7", "--frame-time", "0.02", "--size", "800x600", "--seed", "9",
+            "--input", script, "--data-dir", DataDir, "--dump", DumpFile);
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
+        string expectedScene = EngineFactory.SceneNames().Contains("game") ? "game" : "demo";
+        Assert.Equal(expectedScene, doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal(7, doc.RootElement.GetProperty("frame").GetInt64());
+        Assert.Equal(7, doc.RootElement.GetProperty("physicsSteps").GetInt64());
+        Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("keys").ValueKind);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_succeeds()
+    {
+        var (code, output, err) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Empty(err);
+        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--log", "--headless", "--frames", "--frame-time", "--size", "--input", "--dump", "bench" })
+            Assert.Contains(option, output);
+        Assert.DoesNotContain("store-soak", output);
+    }
+
+    [Fact]
+    public void A_damaged_saved_keys_file_gives_one_message_and_the_game_runs()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, FileKeyStore.FileName), "{\"highscore\": 12, oops");
+        var (code, _, err) = Run("--headless", "--frames", "10", "--data-dir", DataDir, "--dump", DumpFile);
+        Assert.Equal(0, code);
+        Assert.Single(err);
+        Assert.Contains("kept as", err[0]);
+        Assert.Single(Directory.GetFiles(DataDir, FileKeyStore.FileName + ".damaged-*"));
+        using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
+        Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt64());
+        Assert.False(doc.RootElement.GetProperty("keys").TryGetProperty("highscore", out _));
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+
+namespace PillarHop.Platform.Tests.Core;
+
+public class SceneTests
+{
+    // Destroy requested before frame 1 (frames of 0.02 s): the frame at whose end the object is gone.
+    [Theory]
+    [InlineData(0f, 1f, 1)]
+    [InlineData(0.1f, 1f, 5)]     // five frames of 0.02 s
+    [InlineData(0.1f, 0.5f, 10)]  // the delay is in scaled seconds
+    [InlineData(0.05f, 1f, 3)]    // due inside frame 3 (0.06 s)
+    [InlineData(0.1f, 0f, 0)]     // never while the time scale is 0
+    public void Destroy_takes_effect_at_the_end_of_the_frame_or_after_a_delay(float delay, float timeScale, int goneAtEndOf)
+    {
+        SceneObject? target = null;
+        using var f = new Fixture(s => target = s.Create("target"));
+        f.Engine.Time.TimeScale = timeScale;
+        f.Scene.Destroy(target!, delay);
+        for (int frame = 1; frame <= 20; frame++)
+        {
+            Assert.False(target!.IsDestroyed);
+            f.Frames(1);
+            if (frame == goneAtEndOf)
+            {
+                Assert.True(target.IsDestroyed);
+                Assert.DoesNotContain(target, f.Scene.Objects);
+                return;
+            }
+        }
+        Assert.Equal(0, goneAtEndOf);
+        Assert.False(target!.IsDestroyed);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children_and_stops_their_callbacks()
+    {
+        Recorder? child = null;
+        var log = new List<string>();
+        SceneObject? parent = null;
+        using var f = new Fixture(s =>
+        {
+            parent = s.Create("parent");
+            child = s.Create("child", parent).AddComponent<Recorder>();
+            child.Events = log;
+            child.Who = "child";
+        });
+        f.Frames(1);
+        f.Scene.Destroy(parent!);
+        f.Frames(3);
+        Assert.True(child!.Object.IsDestroyed);
+        Assert.Equal(new[] { "child:create@0", "child:first@1", "child:frame@1", "child:frame@2" }, log);
+    }
+
+    [Theory]
+    [InlineData("pillar", "pillar(Clone)")]
+    [InlineData("Apple", "Apple(Clone)")]
+    [InlineData("ripple 2", "ripple 2(Clone)")]
+    [InlineData("ball(Clone)", "ball(Clone)(Clone)")]
+    public void A_copy_of_a_template_is_named_after_it(string templateName, string expected)
+    {
+        var template = new Template(templateName, root => root.Transform.LocalScale = new Vector3(2, 2, 2), tag: "top");
+        using var f = new Fixture(_ => { });
+        var position = new Vector3(1, 2, 3);
+        var rotation = Rotations.FromEuler(0, 90, 0);
+        var copy = f.Scene.Spawn(template, position, rotation);
+
+        Assert.Equal(expected, copy.Name);
+        Assert.Equal("top", copy.Tag);
+        Assert.Equal(position, copy.Transform.Position);
+        Assert.Equal(90f, copy.Transform.EulerAngles.Y, 3);
+        Assert.Equal(new Vector3(2, 2, 2), copy.Transform.LocalScale);
+        Assert.Same(copy, f.Scene.Find(expected));
+    }
+
+    public enum Where { Active, Inactive, UnderInactiveParent, DestroyRequested, Missing }
+
+    [Theory]
+    [InlineData(Where.Active, true)]
+    [InlineData(Where.Inactive, false)]
+    [InlineData(Where.UnderInactiveParent, false)]
+    [InlineData(Where.DestroyRequested, false)]
+    [InlineData(Where.Missing, false)]
+    public void Find_by_name_sees_active_objects_only(Where where, bool found)
+    {
+        SceneObject? target = null, parent = null;
+        using var f = new Fixture(s =>
+        {
+            parent = s.Create("parent");
+            target = s.Create(where == Where.Missing ? "other" : "target", where == Where.UnderInactiveParent ? parent : null);
+        });
+        switch (where)
+        {
+            case Where.Inactive: target!.SetActive(false); break;
+            case Where.UnderInactiveParent: parent!.SetActive(false); break;
+            case Where.DestroyRequested: f.Scene.Destroy(target!); break;
+        }
+        Assert.Equal(found ? target : null, f.Scene.Find("target"));
+        Assert.Equal(found, target!.ActiveInHierarchy && where != Where.Missing && where != Where.DestroyRequested);
+    }
+
+    [Fact]
+    public void Find_skips_an_inactive_namesake_for_an_active_one_and_follows_paths()
+    {
+        SceneObject? inactive = null, active = null, child = null;
+        using var f = new Fixture(s =>
+        {
+            inactive = s.Create("twin");
+            active = s.Create("twin");
+            child = s.Create("tip", active);
+        });
+        inactive!.SetActive(false);
+        Assert.Same(active, f.Scene.Find("twin"));
+        Assert.Same(child, f.Scene.Find("twin/tip"));
+        child!.SetActive(false);
+        Assert.Null(f.Scene.Find("twin/tip"));
+    }
+
+    public enum SpawnPoint { FirstActive, PhysicsStep, Frame, AfterFrame, Routine }
+
+    private sealed class Spawner : Behaviour
+    {
+        public SpawnPoint At;
+        public List<string> Events = new();
+        private bool _done;
+
+        private void SpawnOnce(SpawnPoint point)
+        {
+            if (_done || point != At || Engine.Time.FrameCount != 1) return;
+            _done = true;
+            SpawnRecorder();
+        }
+
+        // Through a template, so that the recorder's fields are set before its OnCreate runs.
+        private void SpawnRecorder() => Scene.Spawn(new Template("spawned", root =>
+        {
+            var r = root.AddComponent<Recorder>();
+            r.Events = Events;
+            r.Who = "spawned";
+        }));
+
+        protected internal override void OnFirstActive()
+        {
+            SpawnOnce(SpawnPoint.FirstActive);
+            StartRoutine(Later());
+        }
+        protected internal override void OnPhysicsStep() => SpawnOnce(SpawnPoint.PhysicsStep);
+        protected internal override void OnFrame() => SpawnOnce(SpawnPoint.Frame);
+        protected internal override void OnAfterFrame() => SpawnOnce(SpawnPoint.AfterFrame);
+
+        private IEnumerator<Wait> Later()
+        {
+            yield return Wait.Frame; // resumes in frame 2, after the per-frame callbacks
+            if (At == SpawnPoint.Routine) SpawnRecorder();
+        }
+    }
+
+    // An object made in the middle of frame N is created at once and gets its first-active callback at the start
+    // of frame N + 1, before its first per-frame callback; it never runs a per-frame callback in frame N.
+    [Theory]
+    [InlineData(SpawnPoint.FirstActive, 1)]
+    [InlineData(SpawnPoint.PhysicsStep, 1)]
+    [InlineData(SpawnPoint.Frame, 1)]
+    [InlineData(SpawnPoint.AfterFrame, 1)]
+    [InlineData(SpawnPoint.Routine, 2)]
+    public void An_object_spawned_mid_frame_gets_first_active_before_its_first_frame(SpawnPoint at, int spawnFrame)
+    {
+        Spawner? spawner = null;
+        using var f = new Fixture(s => { spawner = s.Create("spawner").AddComponent<Spawner>(); spawner.At = at; });
+        f.Frames(5);
+        Assert.Equal(new[]
+        {
+            $"spawned:create@{spawnFrame}",
+            $"spawned:first@{spawnFrame + 1}",
+            $"spawned:frame@{spawnFrame + 1}",
+            $"spawned:frame@{spawnFrame + 2}",
+            $"spawned:frame@{spawnFrame + 3}",
+        }, spawner!.Events.Take(5));
+    }
+
+    private sealed class FindsOnCreate : Behaviour
+    {
+        public SceneObject? SeenOnCreate;
+        protected internal override void OnCreate() => SeenOnCreate = Scene.Find("built later");
+    }
+
+    [Fact]
+    public void On_creation_every_object_of_the_scene_is_already_active_and_findable()
+    {
+        FindsOnCreate? finder = null;
+        SceneObject? later = null;
+        using var f = new Fixture(s =>
+        {
+            finder = s.Create("first").AddComponent<FindsOnCreate>();
+            later = s.Create("built later");
+        });
+        Assert.Same(later, finder!.SeenOnCreate);
+    }
+
+    private sealed class Authored : Behaviour
+    {
+        public int Value = 5;
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void Reload_rebuilds_authored_state_while_survivors_stay()
+    {
+        int builds = 0;
+        var template = new Template("ball", _ => { });
+        using var f = new Fixture(s =>
+        {
+            builds++;
+            s.Create("authored").AddComponent<Authored>();
+            if (s.Find("keeper") is null)
+            {
+                var keeper = s.Create("keeper");
+                keeper.AddComponent<Authored>();
+                keeper.KeepAcrossSceneLoads();
+            }
+        });
+        f.Frames(3);
+        var before = f.Scene.Find("authored")!.GetComponent<Authored>()!;
+        var keeperBefore = f.Scene.Find("keeper")!.GetComponent<Authored>()!;
+        var keeperRoutine = keeperBefore.StartRoutine(Forever());
+        before.Value = 99;
+        var clone = f.Scene.Spawn(template);
+
+        f.Engine.ReloadScene();
+        Assert.Same(before, f.Scene.Find("authored")!.GetComponent<Authored>()); // takes effect at the end of the frame
+        f.Frames(1);
+
+        var after = f.Scene.Find("authored")!.GetComponent<Authored>()!;
+        Assert.Equal(2, builds);
+        Assert.NotSame(before, after);
+        Assert.Equal(5, after.Value);
+        Assert.True(before.Object.IsDestroyed);
+        Assert.True(clone.IsDestroyed);
+        Assert.Null(f.Scene.Find("ball(Clone)"));
+        Assert.Same(keeperBefore, f.Scene.Find("keeper")!.GetComponent<Authored>());
+        Assert.Equal(4, keeperBefore.Frames);
+        Assert.True(keeperRoutine.IsRunning);
+        Assert.Equal(1, CountNamed(f.Scene, "keeper"));
+
+        f.Frames(1);
+        Assert.Equal(1, after.Frames);
+        Assert.Equal(5, keeperBefore.Frames);
+    }
+
+    private static IEnumerator<Wait> Forever()
+    {
+        while (true) yield return Wait.Frame;
+    }
+
+    private static int CountNamed(Scene scene, string name)
+    {
+        int n = 0;
+        foreach (var o in scene.Objects) if (o.Name == name) n++;
+        return n;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(10f, 200f, 350f)]
+    [InlineData(80f, 10f, 20f)]
+    public void Euler_angles_come_back_as_they_were_set(float x, float y, float z)
+    {
+        using var f = new Fixture(_ => { });
+        var o = f.Scene.Create("o");
+        o.Transform.EulerAngles = new Vector3(x, y, z);
+        var back = o.Transform.EulerAngles;
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(z, back.Z, 2);
+        // z first, then x, then y: the forward of a pure yaw of 90° is +x.
+        o.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Assert.Equal(1f, o.Transform.Forward.X, 4);
+    }
+}
