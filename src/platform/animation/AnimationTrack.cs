@@ -10,7 +10,7 @@ public enum TrackProperty : byte
     LocalEulerAngles,
     LocalRotation,
     LocalScale,
-    /// <summary>A UI image or text colour, else the mesh renderer's material colour.</summary>
+    /// <summary>A UI image or text colour, else a mesh renderer's material, a directional light or a line strip.</summary>
     Color,
     /// <summary>A canvas group's alpha, else the alpha of the UI graphic or material colour.</summary>
     Alpha,

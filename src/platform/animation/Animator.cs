@@ -62,6 +62,10 @@ public sealed class Animator : Behaviour, IAdvancer
     /// <summary>A clip is running (false once a state holds its last frame, and for an empty state).</summary>
     public bool IsPlaying => _state?.Clip is not null && !_finished;
 
+    /// <summary>The last trigger fired while enabled and active, used by a transition or not ("" before any): lets
+    /// tests of game rules see what was asked of a controller whose scene has no such state.</summary>
+    public string LastTrigger { get; private set; } = "";
+
     public bool IsInState(string name) => _state is not null && string.Equals(_state.Name, name, StringComparison.Ordinal);
 
     public bool HasState(string name) => _controller?.GetState(name) is not null;
@@ -73,7 +77,9 @@ public sealed class Animator : Behaviour, IAdvancer
     /// </summary>
     public bool SetTrigger(string trigger)
     {
-        if (_controller is null || !IsActiveAndEnabled || IsDead) return false;
+        if (!IsActiveAndEnabled || IsDead) return false;
+        LastTrigger = trigger;
+        if (_controller is null) return false;
         var target = _controller.Resolve(trigger, _state);
         if (target is null) return false;
         Enter(target);
@@ -101,6 +107,9 @@ public sealed class Animator : Behaviour, IAdvancer
     {
         if (!_registered) { Engine.AddAdvancer(this); _registered = true; }
         ResetToDefault();
+        // Show the first frame at once, so an object shown late in a frame is not drawn once in its resting pose.
+        // Active flags wait for the first advance: hiding objects from inside an activation is asking for trouble.
+        if (_state?.Clip is { } clip && Enabled) ApplyPose(clip, 0f, activeFlags: false);
     }
 
     protected internal override void OnDeactivated()
@@ -197,7 +206,7 @@ public sealed class Animator : Behaviour, IAdvancer
 
     // Pose -----------------------------------------------------------------------------------------------
 
-    private void ApplyPose(AnimationClip clip, float t)
+    private void ApplyPose(AnimationClip clip, float t, bool activeFlags = true)
     {
         var targets = Bind(clip);
         var tracks = clip.Tracks;
@@ -206,6 +215,7 @@ public sealed class Animator : Behaviour, IAdvancer
             var target = targets[i];
             if (target is null || target.IsDestroyed) continue;
             var track = tracks[i];
+            if (!activeFlags && track.Property == TrackProperty.Active) continue;
             if (ApplyRootMotion && track.Property == TrackProperty.LocalPosition && target == Object && track is Vector3Track root)
             {
                 var sample = root.Evaluate(t + Reach);

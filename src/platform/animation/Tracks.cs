@@ -46,7 +46,7 @@ public sealed class RotationTrack : AnimationTrack
     internal override void Apply(SceneObject target, float time) => target.Transform.LocalRotation = Evaluate(time);
 }
 
-/// <summary>Colour of a UI image or text, or of a mesh renderer's material.</summary>
+/// <summary>Colour of a UI image or text, else of a mesh renderer's material, a directional light or a line strip.</summary>
 public sealed class ColorTrack : AnimationTrack
 {
     private readonly Keyframe<Color>[] _keys;
@@ -63,7 +63,11 @@ public sealed class ColorTrack : AnimationTrack
         var graphic = target.GetComponent<UiGraphic>();
         if (graphic is not null) { graphic.Color = c; return; }
         var renderer = target.GetComponent<MeshRenderer>();
-        if (renderer is not null) renderer.Material.Color = c;
+        if (renderer is not null) { renderer.Material.Color = c; return; }
+        var light = target.GetComponent<DirectionalLight>();
+        if (light is not null) { light.Color = c; return; }
+        var line = target.GetComponent<LineStrip>();
+        if (line is not null) line.Material.Color = c;
     }
 }
 

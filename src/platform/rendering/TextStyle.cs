@@ -10,7 +10,7 @@ public sealed record TextStyle
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool Bold { get; set; }
 
-    /// <summary>A dark outline around each glyph, for text over a busy scene.</summary>
+    /// <summary>A dark outline around each glyph, for text over a busy scene; it fades with the colour's alpha.</summary>
     public Color? Outline { get; set; } = new Color(0, 0, 0, 0.75f);
 
     /// <summary>Outline width in pixels at font size 24 (scaled with the font).</summary>

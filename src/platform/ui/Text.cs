@@ -20,6 +20,10 @@ public sealed class Text : UiGraphic
     public bool Bold { get; set; }
     public bool WordWrap { get; set; }
 
+    /// <summary>Shrinks the font (not below MinFontSize) until the text fits its rectangle.</summary>
+    public bool AutoShrink { get; set; }
+    public float MinFontSize { get; set; } = 10f;
+
     /// <summary>Outline colour, or null for none.</summary>
     public Color? Outline { get; set; } = new Color(0f, 0f, 0f, 0.75f);
 
@@ -38,6 +42,7 @@ public sealed class Text : UiGraphic
         var color = Multiply(Color, tint);
         if (color.A <= 0f) return;
         float size = FontSize * scale;
+        if (AutoShrink && !WordWrap) size = Fit(painter, size, rect, MinFontSize * scale);
         if (size < 1f) return;
         if (Shadow is Color shadow)
         {
@@ -54,9 +59,18 @@ public sealed class Text : UiGraphic
         _style.Alignment = Alignment;
         _style.Bold = Bold;
         _style.WordWrap = WordWrap;
-        _style.Outline = Outline is Color o ? o with { A = o.A * color.A } : null;
+        // The painter fades the outline with the text colour's alpha itself.
+        _style.Outline = Outline;
         // The painter's outline width is given at font size 24.
         _style.OutlineWidth = size > 0f ? OutlineWidth * scale * 24f / size : 0f;
         painter.DrawText(Value, rect, _style);
+    }
+
+    private float Fit(IPainter2D painter, float size, RectF rect, float min)
+    {
+        var measured = painter.MeasureText(Value, size);
+        if (measured.X <= 0f || measured.Y <= 0f) return size;
+        float k = Math.Min(1f, Math.Min(rect.Width / measured.X, rect.Height / measured.Y));
+        return Math.Max(Math.Min(size, min), size * k);
     }
 }

@@ -157,7 +157,8 @@ public class AnimatorTests
         Assert.Equal("pop", anim.CurrentStateName);
         Assert.Equal(0.1f, anim.StateTime, 4);
         Assert.Equal(scale, obj.Transform.LocalScale);
-        Assert.False(anim.SetTrigger("pop"));
+        Assert.False(anim.SetTrigger("close"));
+        Assert.Equal("pop", anim.LastTrigger); // dropped, not recorded
 
         anim.Enabled = true; // carries on from where it held
         Run(engine, 5);
@@ -173,6 +174,7 @@ public class AnimatorTests
         Run(engine, 5);
         Assert.False(anim.SetTrigger("close"));
         Assert.False(anim.SetTrigger("Pop")); // names are exact
+        Assert.Equal("Pop", anim.LastTrigger);
         Run(engine, 1);
         Assert.Equal("pop", anim.CurrentStateName);
         Assert.Equal(0.12f, anim.StateTime, 4);
@@ -204,6 +206,30 @@ public class AnimatorTests
         Run(engine, 2);
         Assert.True(anim.SetTrigger("extra")); // any state: restarts the same state
         Assert.Equal(0f, anim.StateTime);
+    }
+
+    [Theory]
+    [InlineData(StateEnd.Auto, "idle", false)]
+    [InlineData(StateEnd.ReturnToDefault, "idle", false)]
+    [InlineData(StateEnd.Hold, "pop", false)]
+    [InlineData(StateEnd.GoToNext, "after", true)]
+    [InlineData(StateEnd.Loop, "pop", true)]
+    public void What_a_state_does_at_the_end_of_its_clip(StateEnd end, string expectedState, bool expectedPlaying)
+    {
+        var c = PopController();
+        var pop = c.GetState("pop")!;
+        if (end == StateEnd.GoToNext)
+        {
+            c.AddState("after", new AnimationClip("after").Scale("", Key.At(0f, Vector3.One), Key.At(1f, Vector3.One)));
+            pop.Then("after");
+        }
+        else pop.End = end;
+        var (engine, _, anim) = Make(c);
+        Run(engine, 1);
+        anim.SetTrigger("pop");
+        Run(engine, 30); // 0.6 s: past the 0.5 s clip
+        Assert.Equal(expectedState, anim.CurrentStateName);
+        Assert.Equal(expectedPlaying, anim.IsPlaying);
     }
 
     [Fact]
@@ -243,6 +269,7 @@ public class AnimatorTests
         obj.SetActive(false);
         obj.SetActive(true);
         Assert.True(anim.IsPlaying);
+        Assert.True(obj.Transform.LocalScale.X < 0.001f); // the first frame shows at once
         Run(engine, 1);
         Assert.Equal(0.02f, anim.StateTime, 4);
         Assert.True(obj.Transform.LocalScale.X < 0.5f);
@@ -255,12 +282,14 @@ public class AnimatorTests
             .Active("Panel/Badge", Key.At(0f, false), Key.At(0.1f, true))
             .Color("Panel", Key.At(0f, Color.Clear), Key.At(0.2f, Color.White))
             .Color("Model", Key.At(0f, Color.White), Key.At(0.2f, Color.Red))
+            .Color("Sun", Key.At(0f, Color.White), Key.At(0.2f, Color.Black))
             .Position("Model", Key.At(0f, Vector3.Zero), Key.At(0.2f, new Vector3(0, 4, 0), Ease.Step))
             .EulerAngles("Model", Key.At(0f, Vector3.Zero), Key.At(0.2f, new Vector3(0, 360, 0)));
         var engine = new Engine();
         Animator? anim = null;
         SceneObject? badge = null, model = null;
         Image? panelImage = null;
+        DirectionalLight? sun = null;
         engine.Scene.Build(() =>
         {
             var root = engine.Scene.Create("root");
@@ -269,6 +298,7 @@ public class AnimatorTests
             badge = engine.Scene.Create("Badge", panel);
             model = engine.Scene.Create("Model", root);
             model.AddComponent<MeshRenderer>();
+            sun = engine.Scene.Create("Sun", root).AddComponent<DirectionalLight>();
             anim = root.AddComponent<Animator>();
             anim.Controller = AnimatorController.Single("show", clip);
         });
@@ -281,6 +311,7 @@ public class AnimatorTests
         Assert.Equal(180f, model.Transform.LocalEulerAngles.Y, 1); // Euler keys blend per angle: half a turn
         Run(engine, 5);
         Assert.Equal(Color.Red, model.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Equal(Color.Black, sun!.Color);
         Assert.Equal(4f, model.Transform.LocalPosition.Y);
     }
 

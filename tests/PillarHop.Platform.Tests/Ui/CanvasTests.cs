@@ -130,5 +130,29 @@ public class CanvasTests
         Assert.Equal(0.4f, Assert.Single(painter.Calls).Color.A, 4);
     }
 
+    [Theory]
+    [InlineData("EXPERT MODE OFF", 40f, 26.67f)] // 15 glyphs at half the size wide: 300 at 40, fits 200 at 26.7
+    [InlineData("ON", 40f, 40f)]                // fits: unchanged
+    [InlineData("A VERY LONG LINE OF TEXT THAT CANNOT FIT", 40f, 12f)] // stops at the smallest size
+    public void Auto_shrink_fits_a_text_to_its_box(string value, float size, float expected)
+    {
+        var painter = new RecordingPainter(); // measures half the font size per glyph
+        var engine = new Engine(new EngineOptions { Renderer = painter });
+        engine.Scene.Build(() =>
+        {
+            var root = engine.Scene.Create("Canvas");
+            root.AddComponent<Canvas>();
+            var t = engine.Scene.Create("expertText", root);
+            t.AddComponent<UiRect>().SizeDelta = new Vector2(200f, 60f);
+            var text = t.AddComponent<Text>();
+            text.Value = value;
+            text.FontSize = size;
+            text.AutoShrink = true;
+            text.MinFontSize = 12f;
+        });
+        engine.Frame(0.02f);
+        Assert.Equal(expected, painter.Calls.Single(c => c.Kind == "text").FontSize, 2);
+    }
+
     private static RectF Round(RectF r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
 }
