@@ -6,18 +6,27 @@ public enum ColliderShape { Box, Sphere, Capsule, Cylinder }
 
 /// <summary>
 /// A collision volume on its object. Without a rigid body on the object (or a parent) it is static.
-/// Box size is the full extents; capsule and cylinder stand along local y.
+/// Box size is the full extents; capsule and cylinder stand along local y, and a capsule's height includes its
+/// caps. Sizes and the centre offset scale with the object.
 /// </summary>
 public sealed class Collider : Component
 {
     private bool _enabled = true;
+    private ColliderShape _shape = ColliderShape.Box;
+    private Vector3 _size = Vector3.One;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Vector3 _center;
+    private bool _isTrigger;
 
-    public ColliderShape Shape { get; set; } = ColliderShape.Box;
-    public Vector3 Size { get; set; } = Vector3.One;
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public Vector3 Center { get; set; }
-    public bool IsTrigger { get; set; }
+    public ColliderShape Shape { get => _shape; set { _shape = value; Handle?.ShapeChanged(); } }
+    public Vector3 Size { get => _size; set { _size = value; Handle?.ShapeChanged(); } }
+    public float Radius { get => _radius; set { _radius = value; Handle?.ShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; Handle?.ShapeChanged(); } }
+    public Vector3 Center { get => _center; set { _center = value; Handle?.ShapeChanged(); } }
+
+    /// <summary>A trigger reports entries and never pushes anything.</summary>
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; Handle?.ShapeChanged(); } }
 
     public bool Enabled
     {
@@ -26,21 +35,24 @@ public sealed class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Object.ActiveInHierarchy) Sync();
+            if (IsAttachedToObject && Object.ActiveInHierarchy) Sync();
         }
     }
 
-    /// <summary>The rigid body that carries this collider, if any.</summary>
+    /// <summary>The rigid body that carries this collider, if any (set by the physics world).</summary>
     public Rigidbody? Body { get; internal set; }
 
-    /// <summary>Backend's own data for this collider.</summary>
-    internal object? Handle { get; set; }
+    /// <summary>The backend's live shape while the collider is in the world.</summary>
+    internal IColliderHandle? Handle { get; set; }
+
+    private bool IsAttachedToObject { get; set; }
 
     public static Collider Box(Vector3 size, Vector3 center = default) => new() { Shape = ColliderShape.Box, Size = size, Center = center };
     public static Collider Sphere(float radius, Vector3 center = default) => new() { Shape = ColliderShape.Sphere, Radius = radius, Center = center };
     public static Collider Capsule(float radius, float height, Vector3 center = default) => new() { Shape = ColliderShape.Capsule, Radius = radius, Height = height, Center = center };
     public static Collider Cylinder(float radius, float height, Vector3 center = default) => new() { Shape = ColliderShape.Cylinder, Radius = radius, Height = height, Center = center };
 
+    protected internal override void OnAttached() => IsAttachedToObject = true;
     protected internal override void OnActivated() => Sync();
     protected internal override void OnDeactivated() => Engine.Physics.RemoveCollider(this);
 

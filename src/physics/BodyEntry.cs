@@ -1,0 +1,279 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PillarHop.Platform;
+
+namespace PillarHop.Physics;
+
+/// <summary>
+/// One body of the world: a rigid body component with the colliders it carries, or the body of a single static
+/// collider. It follows its transform before each step and, when simulated, writes its pose back after it.
+/// </summary>
+internal sealed class BodyEntry : IBodyHandle
+{
+    /// <summary>A code move longer than this in one step is a jump (a respawn), not a motion that pushes things.</summary>
+    private const float JumpDistance = 1f;
+    private const float JumpAngle = 0.5f;
+
+    /// <summary>Steps a moved static collider stays kinematic after its last move.</summary>
+    private const int StaticIdleSteps = 10;
+
+    private readonly JitterPhysicsWorld _world;
+    private readonly Action<Arbiter> _onBegin;
+    private readonly Action<Arbiter> _onEnd;
+    private Vector3 _targetPosition;
+    private Quaternion _targetRotation;
+    private Vector3 _savedVelocity;
+    private Vector3 _savedAngular;
+    private bool _driven;
+    private bool _fresh = true;
+    private bool _motionPending;
+    private Vector3 _gravityQueued;
+    private int _idleSteps;
+    private JQuaternion _writtenOrientation;
+
+    public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component)
+    {
+        _world = world;
+        Body = body;
+        Transform = transform;
+        Component = component;
+        _onBegin = OnBegin;
+        _onEnd = OnEnd;
+        body.BeginCollide += _onBegin;
+        body.EndCollide += _onEnd;
+        body.Damping = (0f, 0f);
+        body.Friction = JitterPhysicsWorld.Friction;
+        body.Tag = this;
+        body.Position = transform.Position;
+        body.Orientation = transform.Rotation;
+        _writtenOrientation = body.Orientation;
+        SyncedVersion = transform.Version;
+        if (component is null) body.MotionType = MotionType.Static;
+    }
+
+    public RigidBody Body { get; }
+    public Transform Transform { get; }
+
+    /// <summary>The rigid body component; null for the body of a static collider.</summary>
+    public Rigidbody? Component { get; }
+
+    public List<ColliderEntry> Colliders { get; } = new(1);
+    public int Index { get; set; }
+    public int SyncedVersion { get; private set; }
+    public bool HasChildColliders { get; private set; }
+
+    private bool IsDynamic => Component is { IsKinematic: false };
+
+    // The component's view ---------------------------------------------------------------------------------
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity;
+        set { if (Body.MotionType != MotionType.Static) Body.Velocity = value; }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity;
+        set { if (Body.MotionType != MotionType.Static) Body.AngularVelocity = value; }
+    }
+
+    public void SettingsChanged()
+    {
+        var rb = Component;
+        if (rb is null) return;
+        // The motion type waits for the next step, so that setting and clearing the kinematic flag at once
+        // leaves the body as it was (only halted).
+        _motionPending = true;
+        Body.AffectedByGravity = rb.UseGravity;
+        Body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        Body.EnableCcd = rb.ContinuousCollision;
+        Body.SetMassInertia(rb.Mass);
+    }
+
+    private void ApplyMotionType()
+    {
+        _motionPending = false;
+        var wanted = Component!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Body.MotionType == wanted) return;
+        Body.MotionType = wanted;
+        if (wanted == MotionType.Dynamic) _gravityQueued = Vector3.Zero;
+    }
+
+    /// <summary>Puts a new component body into its motion type at once.</summary>
+    public void ApplySettingsNow()
+    {
+        SettingsChanged();
+        _motionPending = false;
+        Body.MotionType = Component!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _gravityQueued = Vector3.Zero;
+    }
+
+    // Colliders --------------------------------------------------------------------------------------------
+
+    public void Attach(ColliderEntry entry)
+    {
+        entry.Owner = this;
+        Colliders.Add(entry);
+        var shape = entry.BuildShape(Body.Position, Body.Orientation);
+        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RefreshColliderInfo();
+    }
+
+    public void Detach(ColliderEntry entry)
+    {
+        Colliders.Remove(entry);
+        if (entry.Shape is not null && Body.World is not null) Body.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        entry.Forget();
+        entry.Owner = null;
+        RefreshColliderInfo();
+    }
+
+    public void Rebuild(ColliderEntry entry)
+    {
+        if (entry.Shape is not null) Body.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
+        Body.AddShape(entry.BuildShape(Body.Position, Body.Orientation), MassInertiaUpdateMode.Preserve);
+        RefreshColliderInfo();
+    }
+
+    private void RefreshColliderInfo()
+    {
+        HasChildColliders = false;
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i].OnChild) HasChildColliders = true;
+        if (Component is not null) Body.SetMassInertia(Component.Mass);
+    }
+
+    // Steps ------------------------------------------------------------------------------------------------
+
+    /// <summary>Before a step: a transform moved by code moves the body (driven if it can push, else placed).</summary>
+    public void BeforeStep(float dt)
+    {
+        if (_motionPending) ApplyMotionType();
+        if (IsDynamic)
+        {
+            // Jitter adds in each step the gravity it saw at the end of the previous one (none on a body's first
+            // dynamic step). Make up the difference so that gravity and its flag act from the very next step.
+            var wanted = Component!.UseGravity ? _world.Gravity : Vector3.Zero;
+            if (wanted != _gravityQueued) Body.Velocity += (wanted - _gravityQueued) * dt;
+        }
+        int version = Transform.Version;
+        bool moved = version != SyncedVersion;
+        if (moved || HasChildColliders) CheckColliderPlacement();
+        if (!moved)
+        {
+            if (Component is null && Body.MotionType == MotionType.Kinematic && ++_idleSteps >= StaticIdleSteps)
+            {
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+                Body.MotionType = MotionType.Static;
+            }
+            return;
+        }
+        SyncedVersion = version;
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        if (IsDynamic || _fresh || IsJump(position, rotation))
+        {
+            Body.Position = position;
+            Body.Orientation = rotation;
+            _writtenOrientation = Body.Orientation;
+            return;
+        }
+        Drive(position, rotation, dt);
+    }
+
+    /// <summary>
+    /// Moves a kinematic body (or a static collider, made kinematic while it moves) by velocity over the step, so
+    /// that it carries and pushes dynamic bodies instead of jumping into them.
+    /// </summary>
+    private void Drive(Vector3 position, Quaternion rotation, float dt)
+    {
+        if (Body.MotionType == MotionType.Static) Body.MotionType = MotionType.Kinematic;
+        _idleSteps = 0;
+        _savedVelocity = Component is null ? Vector3.Zero : Body.Velocity;
+        _savedAngular = Component is null ? Vector3.Zero : Body.AngularVelocity;
+        _targetPosition = position;
+        _targetRotation = rotation;
+        _driven = true;
+        Body.Velocity = (position - (Vector3)Body.Position) / dt;
+        Body.AngularVelocity = AngularStep(Body.Orientation, rotation) / dt;
+    }
+
+    /// <summary>After a step: dynamic bodies (and kinematic ones moving by velocity) write their pose back.</summary>
+    public void AfterStep()
+    {
+        _fresh = false;
+        _gravityQueued = IsDynamic && Component!.UseGravity ? _world.Gravity : Vector3.Zero;
+        if (_driven)
+        {
+            _driven = false;
+            Body.Position = _targetPosition;
+            Body.Orientation = _targetRotation;
+            _writtenOrientation = Body.Orientation;
+            Body.Velocity = _savedVelocity;
+            Body.AngularVelocity = _savedAngular;
+            return;
+        }
+        if (Component is null) return;
+        if (!IsDynamic && Body.Velocity == JVector.Zero && Body.AngularVelocity == JVector.Zero) return;
+        Transform.Position = Body.Position;
+        var orientation = Body.Orientation;
+        if (!orientation.Equals(_writtenOrientation))
+        {
+            Transform.Rotation = orientation;
+            _writtenOrientation = orientation;
+        }
+        SyncedVersion = Transform.Version;
+    }
+
+    private void CheckColliderPlacement()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.PlacementChanged(position, rotation)) Rebuild(c);
+        }
+    }
+
+    private bool IsJump(Vector3 position, Quaternion rotation)
+    {
+        if (Vector3.DistanceSquared(position, Body.Position) > JumpDistance * JumpDistance) return true;
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(rotation, Body.Orientation)));
+        return 2f * MathF.Acos(dot) > JumpAngle;
+    }
+
+    /// <summary>Rotation vector (axis times angle) that turns `from` into `to`, the short way round.</summary>
+    private static Vector3 AngularStep(Quaternion from, Quaternion to)
+    {
+        var delta = to * Quaternion.Inverse(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / sinHalf);
+    }
+
+    // Contacts ---------------------------------------------------------------------------------------------
+
+    // Both bodies hear of every pair; the pair's first body reports it so that it is queued once.
+    private void OnBegin(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body) _world.QueueContact(arbiter);
+    }
+
+    private void OnEnd(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Body) _world.ContactEnded(arbiter);
+    }
+
+    public void Unsubscribe()
+    {
+        Body.BeginCollide -= _onBegin;
+        Body.EndCollide -= _onEnd;
+    }
+}
