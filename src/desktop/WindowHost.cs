@@ -58,7 +58,8 @@ public sealed class WindowHost : IGameHost
         }
     }
 
-    internal static bool TryOpenWindow(RunSettings settings, out string? why)
+    /// <summary>Opens the window (for the host, or a benchmark that drives frames itself); false with a reason.</summary>
+    public static bool TryOpenWindow(RunSettings settings, out string? why)
     {
         why = null;
         if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }

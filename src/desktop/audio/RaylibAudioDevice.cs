@@ -12,7 +12,7 @@ namespace PillarHop.Desktop.Audio;
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private const int VoiceCount = 32;
-    private const int StreamChunk = 2048;
+    private const int StreamChunk = 4096;
 
     private sealed class Voice
     {
