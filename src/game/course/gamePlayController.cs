@@ -124,49 +124,49 @@ public sealed class gamePlayController : Behaviour
         Engine.Render.FogColor = fog_noonColor;
         StartRoutine("ClimateChange", PhaseArgument[2]);
 
-        if (Store.Get("seasn_intro") == 0)
+        if (Store.Get(SavedKeys.SeasonIntro) == 0)
         {
             SeasonSelect(2);
         }
-        else if (Store.Get("ssnPopGmovr") < 1)
+        else if (Store.Get(SavedKeys.SeasonPopupGameOver) < 1)
         {
-            SeasonSelect(Store.Get("seasonselect"));
+            SeasonSelect(Store.Get(SavedKeys.SeasonSelect));
         }
         else
         {
-            switch (Store.Get("ssnPopGmovr"))
+            switch (Store.Get(SavedKeys.SeasonPopupGameOver))
             {
                 case 1: SeasonSelect(0); break;
                 case 2: SeasonSelect(1); break;
                 case 3: SeasonSelect(2); break;
                 case 4: SeasonSelect(3); break;
             }
-            Store.Set("ssnPopGmovr", 0);
+            Store.Set(SavedKeys.SeasonPopupGameOver, 0);
         }
 
-        if (Store.Get("restart") == 1)
+        if (Store.Get(SavedKeys.Restart) == 1)
         {
             UIController.uicntrlScrpt.homeUI_Anim.Object.SetActive(false);
-            SeasonSelect(Store.Get("seasonselect"));
-            Store.Set("restart", 0);
+            SeasonSelect(Store.Get(SavedKeys.SeasonSelect));
+            Store.Set(SavedKeys.Restart, 0);
             Player.Transform.Position = basePillar.Position + new Vector3(0f, 0.7f, 0f);
             Player.GetComponent<playerScript>()!.camSwitch();
-            pillar_creation(Store.Get("expert") == 1 ? 2 : 0);
+            pillar_creation(Store.Get(SavedKeys.Expert) == 1 ? 2 : 0);
         }
         else
         {
             pause = true;
-            if (Store.Get("seasn_intro") <= 0)
+            if (Store.Get(SavedKeys.SeasonIntro) <= 0)
             {
-                Store.Set("seasn_intro", 1);
+                Store.Set(SavedKeys.SeasonIntro, 1);
             }
             else
             {
-                Store.Set("seasn_intro", 2);
+                Store.Set(SavedKeys.SeasonIntro, 2);
                 UIController.uicntrlScrpt.season_fns(0);
             }
             var ui = UIController.uicntrlScrpt;
-            if (Store.Get("expert") == 1)
+            if (Store.Get(SavedKeys.Expert) == 1)
             {
                 ui.expertText.Value = "EXPERT MODE ON";
                 ui.expertBtn.Color = new Color(1f, 0f, 0f, 1f);
@@ -180,8 +180,8 @@ public sealed class gamePlayController : Behaviour
 
         node_queue = new Queue<SceneObject>();
         attach_queue = new Queue<Transform>();
-        Store.Set("linecontrol", 0);
-        lineControl = Store.Get("linecontrol") != 0;
+        Store.Set(SavedKeys.LineControl, 0);
+        lineControl = Store.Get(SavedKeys.LineControl) != 0;
     }
 
     // Seasons --------------------------------------------------------------------------------------------------
@@ -229,7 +229,7 @@ public sealed class gamePlayController : Behaviour
         else if (ch == 3) gameplay_rain.SetActive(true);
         dirLightAnim.Enabled = ch == 3;
 
-        string? unlockKey = ch == 1 ? "winterUnLocked" : ch == 3 ? "rainyUnLocked" : null;
+        string? unlockKey = ch == 1 ? SavedKeys.WinterUnlocked : ch == 3 ? SavedKeys.RainyUnlocked : null;
         if (unlockKey is not null && Store.Get(unlockKey) == 0)
         {
             ui.seasnLockHead.Value = ch == 1 ? "WINTER" : "RAINY";
@@ -239,8 +239,8 @@ public sealed class gamePlayController : Behaviour
         }
 
         season_select = ch == 3 ? 2 : ch;
-        Store.Set("seasonselect", season_select);
-        Store.Set("rainyon", ch == 3 ? 1 : 0);
+        Store.Set(SavedKeys.SeasonSelect, season_select);
+        Store.Set(SavedKeys.RainyOn, ch == 3 ? 1 : 0);
     }
 
     // Course ---------------------------------------------------------------------------------------------------
@@ -254,7 +254,7 @@ public sealed class gamePlayController : Behaviour
                 for (int k = 1; k <= 9; k++)
                 {
                     var p = PlacePillar(Draw.Range(pillar_min1, pillar_max1), 3, 3, raised: false);
-                    if (k <= 8 && Store.Get("tut2") == 0) tutorial_collecCreatn(p, k);
+                    if (k <= 8 && Store.Get(SavedKeys.Tutorial2) == 0) tutorial_collecCreatn(p, k);
                     else collectables_creation(p, 0);
                 }
                 Batch(6, IndexRule.Starter, 3, 5, raised: false, mode: 0);

@@ -55,7 +55,7 @@ public class FrameLoopTests
             if (Events.Count < 5) StartRoutine(Waits());
         }
         protected internal override void OnAfterFrame() => Events.Add("after");
-        protected internal override void OnGui(Gui gui) => Events.Add("gui");
+        protected internal override void OnGui(PillarHop.Platform.Gui gui) => Events.Add("gui");
 
         private IEnumerator<Wait> Waits()
         {
