@@ -1,9 +1,10 @@
 using PillarHop.Game.Services;
+using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Services;
 
-[Collection(ServicesCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class AdvertScriptTests
 {
     private static readonly string[] AskedAndShown = { "ads ready?", "ads show skipAds" };

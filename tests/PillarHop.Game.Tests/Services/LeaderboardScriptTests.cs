@@ -1,9 +1,10 @@
 using PillarHop.Game.Services;
+using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Services;
 
-[Collection(ServicesCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class LeaderboardScriptTests
 {
     private const string Board = ServiceIds.leaderboard_toughest_jumpers_in_the_world;

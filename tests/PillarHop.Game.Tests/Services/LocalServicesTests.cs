@@ -1,10 +1,11 @@
 using PillarHop.Game.Services;
+using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The local game-services platform and its records, as the game scene uses them.</summary>
-[Collection(ServicesCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class LocalServicesTests
 {
     private const string Board = ServiceIds.leaderboard_toughest_jumpers_in_the_world;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using PillarHop.Game.Content;
 using PillarHop.Game.Services;
+using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The leaderboard screen and the test advert as the player meets them, on the headless host.</summary>
-[Collection(ServicesCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class ServiceScreensTests
 {
     private const float Frame = 1f / 60f;

@@ -1,11 +1,11 @@
 using PillarHop.Game.Content;
 using PillarHop.Game.Sound;
-using PillarHop.Game.Tests.Services;
+using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Sound;
 
-[Collection(ServicesCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class AudioControllerTests
 {
     private const float Frame = 1f / 60f;
