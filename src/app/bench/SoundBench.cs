@@ -24,8 +24,12 @@ public sealed class SoundBench : IBenchmark
         var watch = Stopwatch.StartNew();
         var clips = GameSounds.Channels();
         double makeMs = watch.Elapsed.TotalMilliseconds;
+        // The same work again, warm: what making them costs without the first compile.
+        watch.Restart();
+        GameSounds.MakeAll();
+        double warmMs = watch.Elapsed.TotalMilliseconds;
         Directory.CreateDirectory(_folder);
-        output.WriteLine(FormattableString.Invariant($"sounds: made {clips.Length} clips in {makeMs:0} ms; WAV files in {_folder}"));
+        output.WriteLine(FormattableString.Invariant($"sounds: made {clips.Length} clips in {makeMs:0} ms (again, warm: {warmMs:0} ms); WAV files in {_folder}"));
         output.WriteLine("ch  clip        length s  peak dBFS  rms dBFS  ~pitch Hz  loudest/quietest 5 s window dB  seam");
         for (int ch = 0; ch < clips.Length; ch++)
         {

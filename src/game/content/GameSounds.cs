@@ -30,6 +30,9 @@ public static class GameSounds
     /// <summary>The clips in channel order.</summary>
     public static AudioClip[] Channels() => new[] { Background, Fruit, Splash, Basket, Milestone };
 
+    /// <summary>Makes every clip anew (not shared): for measuring what making them costs.</summary>
+    public static AudioClip[] MakeAll() => new[] { MakeBackground(), MakeFruit(), MakeSplash(), MakeBasket(), MakeMilestone() };
+
     // Background -------------------------------------------------------------------------------------------
 
     private const float Bpm = 96f;
@@ -73,20 +76,21 @@ public static class GameSounds
 
     private static AudioClip MakeBackground()
     {
-        const int bars = 32;
-        var s = new SoundSynth(SampleRate, bars * Bar, wrap: true);
-        for (int bar = 0; bar < bars; bar++)
+        const int bars = 32, round = 16;
+        // The accompaniment repeats every 16 bars: make one round (its tails wrapping into its start) and lay it
+        // twice under the tune.
+        var band = new SoundSynth(SampleRate, round * Bar, wrap: true);
+        for (int bar = 0; bar < round; bar++)
         {
             float t0 = bar * Bar;
-            int[] chord = Chords[Progression[bar % 16]];
-            bool second = bar >= 16;
+            int[] chord = Chords[Progression[bar]];
 
             // Pad: the chord held for the bar, overlapping the next a little.
-            for (int k = 1; k < 4; k++) s.Pad(t0, Bar * 0.95f, SoundSynth.MidiToHz(chord[k]), 0.055f);
+            for (int k = 1; k < 4; k++) band.Pad(t0, Bar * 0.95f, SoundSynth.MidiToHz(chord[k]), 0.055f);
 
             // Bass: root on beat 1, fifth on beat 3.
-            s.Pluck(t0, SoundSynth.MidiToHz(chord[0]), 0.32f, 0.45f, 0.5f, Beat * 1.9f);
-            s.Pluck(t0 + 2 * Beat, SoundSynth.MidiToHz(chord[0] + 7), 0.24f, 0.4f, 0.5f, Beat * 1.9f);
+            band.Pluck(t0, SoundSynth.MidiToHz(chord[0]), 0.32f, 0.45f, 0.5f, Beat * 1.9f);
+            band.Pluck(t0 + 2 * Beat, SoundSynth.MidiToHz(chord[0] + 7), 0.24f, 0.4f, 0.5f, Beat * 1.9f);
 
             // Marimba arpeggio in eighths, an octave up.
             for (int e = 0; e < 8; e++)
@@ -94,18 +98,24 @@ public static class GameSounds
                 int idx = Arp[e];
                 int note = chord[1 + idx % 3] + 12 + (idx >= 3 ? 12 : 0);
                 float vel = e % 2 == 0 ? 0.085f : 0.06f;
-                s.Pluck(t0 + e * Beat * 0.5f, SoundSynth.MidiToHz(note), vel, 0.16f, 0.25f);
+                band.Pluck(t0 + e * Beat * 0.5f, SoundSynth.MidiToHz(note), vel, 0.16f, 0.25f);
             }
 
             // Soft kick on 1 and 3, a shaker on the off-beats.
-            s.Sweep(t0, 110f, 48f, 0.09f, 0.22f, 0.09f, 0.35f);
-            s.Sweep(t0 + 2 * Beat, 110f, 48f, 0.09f, 0.16f, 0.09f, 0.35f);
-            for (int e = 1; e < 8; e += 2) s.Noise(t0 + e * Beat * 0.5f, 0.08f, 0.05f, 0.025f, 9000f, 6000f, highPass: 3000f);
+            band.Sweep(t0, 110f, 48f, 0.09f, 0.22f, 0.09f, 0.35f);
+            band.Sweep(t0 + 2 * Beat, 110f, 48f, 0.09f, 0.16f, 0.09f, 0.35f);
+            for (int e = 1; e < 8; e += 2) band.Noise(t0 + e * Beat * 0.5f, 0.08f, 0.05f, 0.025f, 9000f, 6000f, highPass: 3000f);
+        }
 
-            if (second)
+        var s = new SoundSynth(SampleRate, bars * Bar, wrap: true);
+        for (int bar = 0; bar < bars; bar++)
+        {
+            float t0 = bar * Bar;
+            int[] chord = Chords[Progression[bar % round]];
+            if (bar >= round)
             {
                 // The tune, on a bell an octave above the arpeggio's middle.
-                foreach (var (at, len, note) in Tune[bar - 16])
+                foreach (var (at, len, note) in Tune[bar - round])
                     s.Pluck(t0 + at * Beat, SoundSynth.MidiToHz(note), 0.16f, Math.Min(0.7f, len * Beat * 0.6f), 0.3f, len * Beat + 0.3f);
             }
             else if (bar % 2 == 1)
@@ -114,6 +124,7 @@ public static class GameSounds
                 s.Pluck(t0 + 2 * Beat, SoundSynth.MidiToHz(chord[2] + 24), 0.07f, 0.5f, 0.2f);
             }
         }
+        s.AddRepeated(band);
         return new AudioClip("background", SampleRate, s.ToPcm(0.8f));
     }
 

@@ -28,19 +28,26 @@ internal sealed class SoundSynth
         if (length <= 0f) length = decay * 6f;
         int s0 = Index(start), n = (int)(length * SampleRate);
         float k = 1f / SampleRate;
-        double w = 2 * Math.PI * hz / SampleRate;
+        double w = 2 * Math.PI * hz / SampleRate, cw = Math.Cos(w), sw = Math.Sin(w);
+        double c = 1, sn = 0; // a rotating phasor: cos and sin of the phase without a sine per sample
         float fall = MathF.Exp(-k / decay), fall2 = MathF.Exp(-k / (decay * 0.35f)), fall3 = MathF.Exp(-k / (decay * 0.18f));
         float e = 1f, e2 = brightness, e3 = brightness * 0.4f;
         int attack = Math.Max(1, (int)(0.004f * SampleRate));
+        int fadeFrom = n * 9 / 10;
+        float fadeLen = n * 0.1f;
         for (int i = 0; i < n; i++)
         {
             float a = i < attack ? i / (float)attack : 1f;
-            double p = w * i;
-            float v = e * (float)Math.Sin(p) + e2 * (float)Math.Sin(2 * p) + e3 * (float)Math.Sin(3 * p);
+            float s1 = (float)sn, c1 = (float)c;
+            // sin 2p = 2 sin p cos p; sin 3p = 3 sin p - 4 sin^3 p
+            float v = e * s1 + e2 * (2f * s1 * c1) + e3 * (3f * s1 - 4f * s1 * s1 * s1);
             // A gentle fade over the last 10 % so no note ends in a click.
-            float tail = i > n * 9 / 10 ? (n - i) / (n * 0.1f) : 1f;
+            float tail = i > fadeFrom ? (n - i) / fadeLen : 1f;
             Add(s0 + i, amp * a * tail * v);
             e *= fall; e2 *= fall2; e3 *= fall3;
+            double nc = c * cw - sn * sw;
+            sn = sn * cw + c * sw;
+            c = nc;
         }
     }
 
@@ -50,14 +57,18 @@ internal sealed class SoundSynth
         int s0 = Index(start);
         int n = (int)((duration + release) * SampleRate);
         double w1 = 2 * Math.PI * hz * 0.997 / SampleRate, w2 = 2 * Math.PI * hz * 1.003 / SampleRate;
+        double cw1 = Math.Cos(w1), sw1 = Math.Sin(w1), cw2 = Math.Cos(w2), sw2 = Math.Sin(w2);
+        double c1 = 1, s1 = 0, c2 = 1, s2 = 0;
         float inv = 1f / SampleRate;
         for (int i = 0; i < n; i++)
         {
             float t = i * inv;
             float env = t < attack ? t / attack : t < duration ? 1f : 1f - (t - duration) / release;
             env = env * env * (3f - 2f * env); // smooth edges
-            float v = (float)(Math.Sin(w1 * i) + Math.Sin(w2 * i) + 0.18 * Math.Sin(2 * w1 * i));
+            float v = (float)(s1 + s2 + 0.18 * 2 * s1 * c1);
             Add(s0 + i, amp * 0.5f * env * v);
+            double n1 = c1 * cw1 - s1 * sw1; s1 = s1 * cw1 + c1 * sw1; c1 = n1;
+            double n2 = c2 * cw2 - s2 * sw2; s2 = s2 * cw2 + c2 * sw2; c2 = n2;
         }
     }
 
@@ -104,6 +115,17 @@ internal sealed class SoundSynth
         }
     }
 
+    /// <summary>Adds another mix repeated end to end over this one (a shorter loop played again and again).</summary>
+    public void AddRepeated(SoundSynth other)
+    {
+        var src = other._mix;
+        for (int i = 0, j = 0; i < _mix.Length; i++)
+        {
+            _mix[i] += src[j];
+            if (++j == src.Length) j = 0;
+        }
+    }
+
     /// <summary>Scales the mix so that its loudest sample reaches peak (0..1) and returns 16-bit samples.</summary>
     public short[] ToPcm(float peak)
     {
@@ -119,8 +141,8 @@ internal sealed class SoundSynth
 
     private void Add(int index, float value)
     {
-        if (_wrap) _mix[((index % _mix.Length) + _mix.Length) % _mix.Length] += value;
-        else if ((uint)index < (uint)_mix.Length) _mix[index] += value;
+        if ((uint)index < (uint)_mix.Length) _mix[index] += value;
+        else if (_wrap) _mix[((index % _mix.Length) + _mix.Length) % _mix.Length] += value;
     }
 
     private float NextNoise()
