@@ -141,9 +141,13 @@ public static class GameSounds
     private static AudioClip MakeSplash()
     {
         var s = new SoundSynth(SampleRate, 0.9f, wrap: false);
-        s.Sweep(0f, 520f, 95f, 0.12f, 0.7f, 0.1f, 0.35f);                  // the plop
-        s.Noise(0.01f, 0.85f, 1.0f, 0.22f, 4500f, 700f, highPass: 250f);  // spray settling
-        s.Noise(0.18f, 0.5f, 0.35f, 0.12f, 2200f, 900f, highPass: 400f);  // a second, smaller wash
+        s.Sweep(0f, 420f, 80f, 0.1f, 0.8f, 0.09f, 0.3f);                             // the plop
+        s.Noise(0.005f, 0.6f, 1.0f, 0.14f, 2600f, 500f, highPass: 180f, poles: 2);    // the body of water thrown up
+        s.Noise(0.12f, 0.7f, 0.45f, 0.2f, 1500f, 600f, highPass: 250f, poles: 2);     // and falling back
+        // Bubbles rising: short chirps going up.
+        float[] at = { 0.16f, 0.24f, 0.31f, 0.42f, 0.5f };
+        float[] hz = { 620f, 880f, 740f, 1050f, 820f };
+        for (int i = 0; i < at.Length; i++) s.Sweep(at[i], hz[i], hz[i] * 1.7f, 0.035f, 0.22f - i * 0.025f, 0.025f, 0.07f);
         return new AudioClip("splash", SampleRate, s.ToPcm(0.85f));
     }
 
@@ -153,7 +157,10 @@ public static class GameSounds
         int[] notes = { 84, 88, 91, 96 }; // C6 E6 G6 C7
         for (int i = 0; i < notes.Length; i++)
             s.Pluck(i * 0.07f, SoundSynth.MidiToHz(notes[i]), 0.55f, 0.12f, 0.4f, 0.7f - i * 0.07f);
-        s.Noise(0.2f, 0.45f, 0.12f, 0.15f, 12000f, 9000f, highPass: 6000f); // sparkle
+        // Sparkle: tiny high bells after the run.
+        int[] twinkles = { 103, 100, 108, 105 };
+        for (int i = 0; i < twinkles.Length; i++)
+            s.Pluck(0.26f + i * 0.06f, SoundSynth.MidiToHz(twinkles[i]), 0.12f, 0.04f, 0.1f, 0.2f);
         return new AudioClip("basket", SampleRate, s.ToPcm(0.85f));
     }
 

@@ -92,9 +92,10 @@ internal sealed class SoundSynth
         }
     }
 
-    /// <summary>Noise through a one-pole low-pass whose cut-off glides, with an exponential decay.</summary>
-    public void Noise(float start, float length, float amp, float decay, float fromCut, float toCut, float highPass = 0f, float attack = 0.003f)
+    /// <summary>Noise through a one- or two-pole low-pass whose cut-off glides, with an exponential decay.</summary>
+    public void Noise(float start, float length, float amp, float decay, float fromCut, float toCut, float highPass = 0f, float attack = 0.003f, int poles = 1)
     {
+        float lp2 = 0f;
         int s0 = Index(start), n = (int)(length * SampleRate);
         float inv = 1f / SampleRate, fall = MathF.Exp(-inv / decay), e = 1f;
         float lp = 0f, hpState = 0f;
@@ -107,7 +108,8 @@ internal sealed class SoundSynth
             float c = 1f - MathF.Exp(-2f * MathF.PI * cut * inv);
             lp += c * (NextNoise() - lp);
             float v = lp;
-            if (highPass > 0f) { hpState = hpCoef * hpState + (1f - hpCoef) * lp; v = lp - hpState; }
+            if (poles > 1) { lp2 += c * (lp - lp2); v = lp2 * 1.6f; } // a steeper slope: a duller, rounder noise
+            if (highPass > 0f) { hpState = hpCoef * hpState + (1f - hpCoef) * v; v -= hpState; }
             float a = i < att ? i / (float)att : 1f;
             float tail = i > n * 9 / 10 ? (n - i) / (n * 0.1f) : 1f;
             Add(s0 + i, amp * a * tail * e * v);
