@@ -155,6 +155,33 @@ public class ServiceScreensTests
     }
 
     [Fact]
+    public void Frames_with_the_advert_the_leaderboard_and_the_sound_button_on_screen_allocate_nothing()
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
+        });
+        using (engine)
+        {
+            engine.RegisterScene("services", scene => { ServicesContent.Build(scene); SoundContent.Build(scene); });
+            engine.LoadSceneNow("services");
+            Run(engine, 1.2f);
+            ldrBrdScript.instance!.OnShowLeaderBoard();
+            ldrBrdScript.instance!.adShow(0);
+            Run(engine, 0.5f);
+            Assert.True(engine.Scene.Find("TestAdvert")!.GetComponent<TestAdvertScreen>()!.IsOpen);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 300; i++)
+            {
+                engine.Input.MoveTo(new Vector2(i * 4 % 1280, i * 2 % 720));
+                engine.Frame(Frame);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    [Fact]
     public void The_sleep_death_advert_appears_a_second_later_when_ready()
     {
         using var engine = Start();

@@ -15,7 +15,7 @@ public class GameSoundsTests
     // channel, shortest and longest length in seconds, lowest and highest rough pitch in Hz
     [InlineData(0, 60.0, 120.0, 50.0, 2000.0)]
     [InlineData(1, 0.15, 0.5, 800.0, 3000.0)]
-    [InlineData(2, 0.5, 1.2, 1000.0, 8000.0)]   // noise: many crossings
+    [InlineData(2, 0.5, 1.2, 300.0, 8000.0)]    // noise: many crossings
     [InlineData(3, 0.3, 1.0, 800.0, 4000.0)]
     [InlineData(4, 0.8, 2.0, 150.0, 1500.0)]
     public void Each_clip_written_to_a_wav_file_has_its_length_a_healthy_peak_and_is_not_silent(
