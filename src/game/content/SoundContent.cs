@@ -9,7 +9,11 @@ public static class SoundContent
     /// <summary>Volume of each channel: the background track sits under the effects.</summary>
     public static readonly float[] Volumes = { 0.42f, 0.8f, 0.85f, 0.85f, 0.9f };
 
-    public static AudioController Build(Scene scene)
+    /// <summary>
+    /// Builds the sound object and the sound button, under buttonParent (the home screen) or, until one is
+    /// given, on a small canvas of its own at the top-right corner.
+    /// </summary>
+    public static AudioController Build(Scene scene, SceneObject? buttonParent = null)
     {
         var o = scene.Create("AudioController");
         var clips = GameSounds.Channels();
@@ -21,7 +25,7 @@ public static class SoundContent
             source.Loop = ch == 0;
         }
         var controller = o.AddComponent<AudioController>();
-        controller.soundAnimtr = SoundButtonContent.Build(scene, null);
+        controller.soundAnimtr = SoundButtonContent.Build(scene, buttonParent);
         return controller;
     }
 }
