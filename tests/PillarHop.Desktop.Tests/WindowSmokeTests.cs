@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace PillarHop.Desktop.Tests;
 
 /// <summary>The demo scene in the real window, checked from the screenshot a player would see.</summary>
+[Collection(RaylibCollection.Name)]
 public sealed unsafe class WindowSmokeTests
 {
     [WindowFact]

@@ -70,8 +70,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Saves the frame being drawn next as a PNG at its end.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
-    /// <summary>Outcome of the last capture: null while none was made, else the error or "" when saved.</summary>
-    public string? LastCaptureError { get; private set; }
+    private string? _capturedPath, _captureError;
+
+    /// <summary>The outcome of a capture made since the last call: the file, and the error ("" when saved).</summary>
+    public bool TakeCaptureResult(out string path, out string error)
+    {
+        path = _capturedPath ?? "";
+        error = _captureError ?? "";
+        bool any = _capturedPath is not null;
+        _capturedPath = _captureError = null;
+        return any;
+    }
 
     public void BeginFrame(Engine engine)
     {
@@ -92,7 +101,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.BeginTextureMode(_blur.Scene);
         }
         Raylib.ClearBackground(ToRl(rs.SkyColor ?? rs.FogColor, opaque: true));
-        if (cam is not null) DrawScene(engine, cam, shadowOn);
+        if (cam is not null) DrawScene(engine, cam, shadowOn, w, h);
         else DrawnObjects = 0;
 
         if (blur)
@@ -112,7 +121,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_capturePath is { } path)
         {
             _capturePath = null;
-            LastCaptureError = Screenshots.SaveScreen(path);
+            _capturedPath = path;
+            _captureError = Screenshots.SaveScreen(path);
         }
         Raylib.EndDrawing();
         _inFrame = false;
@@ -146,7 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
-    private void DrawScene(Engine engine, Camera cam, bool shadowOn)
+    private void DrawScene(Engine engine, Camera cam, bool shadowOn, int w, int h)
     {
         var rs = engine.Render;
         var view = cam.ViewMatrix;
@@ -155,6 +165,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ExtractPlanes(view * proj, _planes);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
