@@ -13,6 +13,7 @@ public sealed class Engine : IDisposable
 {
     private readonly Dictionary<string, Action<Scene>> _scenes = new(StringComparer.Ordinal);
     private readonly List<IAdvancer> _advancers = new();
+    private readonly List<IAdvancer> _advancing = new();
     private string? _pendingLoad;
     private SceneObject? _pointerTarget;
     private readonly List<Exception> _errors = new();
@@ -125,9 +126,12 @@ public sealed class Engine : IDisposable
         }
         Routines.ResumeFrameWaits();
 
-        for (int i = 0; i < _advancers.Count; i++)
+        // A snapshot: an end hook may hide objects and so remove advancers (their own among them) mid-loop.
+        _advancing.Clear();
+        _advancing.AddRange(_advancers);
+        for (int i = 0; i < _advancing.Count; i++)
         {
-            try { _advancers[i].Advance(Time); }
+            try { _advancing[i].Advance(Time); }
             catch (Exception ex) { ReportError(ex, "animation"); }
         }
 

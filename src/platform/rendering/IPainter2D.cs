@@ -10,7 +10,10 @@ public interface IPainter2D
     void DrawRectOutline(RectF rect, float thickness, Color color);
     void FillCircle(Vector2 center, float radius, Color color);
 
-    /// <summary>Part of a texture (uv in [0, 1], origin top-left) stretched over dest, tinted.</summary>
+    /// <summary>
+    /// Part of a texture (uv in [0, 1], origin top-left) stretched over dest, tinted. Uv beyond [0, 1] repeats the
+    /// picture (Texture.Repeat); a negative uv width or height mirrors it (the GUI's flipped rectangles).
+    /// </summary>
     void DrawTexture(Texture texture, RectF dest, RectF uv, Color tint);
 
     /// <summary>Text laid out in a box by the style's alignment; lines split at '\n'.</summary>

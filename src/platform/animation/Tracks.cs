@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace PillarHop.Platform;
+
+/// <summary>Position, Euler angles or scale of an object.</summary>
+public sealed class Vector3Track : AnimationTrack
+{
+    private readonly Keyframe<Vector3>[] _keys;
+
+    public Vector3Track(string path, TrackProperty property, params Keyframe<Vector3>[] keys) : base(path, property)
+    {
+        if (property is not (TrackProperty.LocalPosition or TrackProperty.LocalEulerAngles or TrackProperty.LocalScale))
+            throw new ArgumentException($"A vector track cannot drive {property}.", nameof(property));
+        _keys = Sorted(keys);
+    }
+
+    public ReadOnlySpan<Keyframe<Vector3>> Keys => _keys;
+    public override float Length => _keys[^1].Time;
+
+    public Vector3 Evaluate(float time) => Sample<Vector3, Vector3Lerp>(_keys, time);
+
+    internal override void Apply(SceneObject target, float time)
+    {
+        var v = Evaluate(time);
+        var t = target.Transform;
+        switch (Property)
+        {
+            case TrackProperty.LocalPosition: t.LocalPosition = v; break;
+            case TrackProperty.LocalEulerAngles: t.LocalRotation = Rotations.FromEuler(v); break;
+            default: t.LocalScale = v; break;
+        }
+    }
+}
+
+/// <summary>Local rotation as quaternions, blended along the shortest arc.</summary>
+public sealed class RotationTrack : AnimationTrack
+{
+    private readonly Keyframe<Quaternion>[] _keys;
+
+    public RotationTrack(string path, params Keyframe<Quaternion>[] keys) : base(path, TrackProperty.LocalRotation) => _keys = Sorted(keys);
+
+    public override float Length => _keys[^1].Time;
+
+    public Quaternion Evaluate(float time) => Sample<Quaternion, QuaternionLerp>(_keys, time);
+
+    internal override void Apply(SceneObject target, float time) => target.Transform.LocalRotation = Evaluate(time);
+}
+
+/// <summary>Colour of a UI image or text, else of a mesh renderer's material, a directional light or a line strip.</summary>
+public sealed class ColorTrack : AnimationTrack
+{
+    private readonly Keyframe<Color>[] _keys;
+
+    public ColorTrack(string path, params Keyframe<Color>[] keys) : base(path, TrackProperty.Color) => _keys = Sorted(keys);
+
+    public override float Length => _keys[^1].Time;
+
+    public Color Evaluate(float time) => Sample<Color, ColorLerp>(_keys, time);
+
+    internal override void Apply(SceneObject target, float time)
+    {
+        var c = Evaluate(time);
+        var graphic = target.GetComponent<UiGraphic>();
+        if (graphic is not null) { graphic.Color = c; return; }
+        var renderer = target.GetComponent<MeshRenderer>();
+        if (renderer is not null) { renderer.Material.Color = c; return; }
+        var light = target.GetComponent<DirectionalLight>();
+        if (light is not null) { light.Color = c; return; }
+        var line = target.GetComponent<LineStrip>();
+        if (line is not null) line.Material.Color = c;
+    }
+}
+
+/// <summary>A float: a canvas group's alpha (or a colour's alpha), or any value through a setter.</summary>
+public sealed class FloatTrack : AnimationTrack
+{
+    private readonly Keyframe<float>[] _keys;
+    private readonly Action<SceneObject, float>? _setter;
+
+    /// <summary>Alpha of the target: its canvas group, else its UI graphic, else its material colour.</summary>
+    public FloatTrack(string path, params Keyframe<float>[] keys) : base(path, TrackProperty.Alpha) => _keys = Sorted(keys);
+
+    /// <summary>Any float; the setter should not capture (it runs every frame).</summary>
+    public FloatTrack(string path, Action<SceneObject, float> setter, params Keyframe<float>[] keys) : base(path, TrackProperty.Custom)
+    {
+        _setter = setter;
+        _keys = Sorted(keys);
+    }
+
+    public override float Length => _keys[^1].Time;
+
+    public float Evaluate(float time) => Sample<float, FloatLerp>(_keys, time);
+
+    internal override void Apply(SceneObject target, float time)
+    {
+        float v = Evaluate(time);
+        if (_setter is not null) { _setter(target, v); return; }
+        var group = target.GetComponent<CanvasGroup>();
+        if (group is not null) { group.Alpha = v; return; }
+        var graphic = target.GetComponent<UiGraphic>();
+        if (graphic is not null) { graphic.Color = graphic.Color with { A = v }; return; }
+        var renderer = target.GetComponent<MeshRenderer>();
+        if (renderer is not null) renderer.Material.Color = renderer.Material.Color with { A = v };
+    }
+}
+
+/// <summary>The active flag: each key holds until the next one.</summary>
+public sealed class ActiveTrack : AnimationTrack
+{
+    private readonly Keyframe<bool>[] _keys;
+
+    public ActiveTrack(string path, params Keyframe<bool>[] keys) : base(path, TrackProperty.Active) => _keys = Sorted(keys);
+
+    public override float Length => _keys[^1].Time;
+
+    public bool Evaluate(float time)
+    {
+        // The last key at or before the time wins (a key exactly at the time takes effect).
+        bool value = _keys[0].Value;
+        for (int i = 0; i < _keys.Length && _keys[i].Time <= time; i++) value = _keys[i].Value;
+        return value;
+    }
+
+    internal override void Apply(SceneObject target, float time) => target.SetActive(Evaluate(time));
+}

@@ -1,0 +1,15 @@
+namespace PillarHop.Platform;
+
+/// <summary>Fades a UI subtree (alpha multiplies everything below) and can make it ignore the pointer.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float _alpha = 1f;
+
+    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>Buttons and sliders below take clicks.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Elements below count as UI under the pointer.</summary>
+    public bool BlocksPointer { get; set; } = true;
+}

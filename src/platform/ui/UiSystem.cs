@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace PillarHop.Platform;
+
+/// <summary>
+/// The retained UI of an engine: every active canvas, laid out, hit-tested and drawn the same way in the window
+/// and headless. Installed on Engine.Ui when the first canvas becomes active. A click is a press and a release
+/// over the same interactable button; only the topmost element under the pointer (the last drawn) receives it,
+/// and a text or image inside a button passes the click to that button.
+/// </summary>
+public sealed class UiSystem : IUiSystem
+{
+    private enum Pass : byte { Layout, Draw, Hit }
+
+    /// <summary>A 2D scale-and-move from an element's canvas units to screen pixels.</summary>
+    private readonly record struct Xf(float Sx, float Sy, float Tx, float Ty)
+    {
+        public static Xf Around(Vector2 p, float sx, float sy, Vector2 offset) =>
+            new(sx, sy, p.X - p.X * sx + offset.X, p.Y - p.Y * sy + offset.Y);
+
+        public Xf Then(Xf inner) => new(Sx * inner.Sx, Sy * inner.Sy, Sx * inner.Tx + Tx, Sy * inner.Ty + Ty);
+
+        public RectF Map(RectF r)
+        {
+            float x0 = r.X * Sx + Tx, x1 = r.Right * Sx + Tx, y0 = r.Y * Sy + Ty, y1 = r.Bottom * Sy + Ty;
+            return new RectF(Math.Min(x0, x1), Math.Min(y0, y1), Math.Abs(x1 - x0), Math.Abs(y1 - y0));
+        }
+    }
+
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private int _nextOrder;
+
+    private Pass _pass;
+    private IPainter2D? _painter;
+    private Vector2 _point;
+    private UiGraphic? _hitGraphic;
+    private Selectable? _hitSelectable;
+    private bool _hitInteractable;
+    private bool _hitAny;
+
+    private Selectable? _pressed;
+    private Selectable? _hovered;
+
+    private UiSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The engine's UI system, installed on first use.</summary>
+    public static UiSystem Of(Engine engine)
+    {
+        if (engine.Ui is UiSystem existing) return existing;
+        var ui = new UiSystem(engine);
+        engine.Ui = ui;
+        return ui;
+    }
+
+    /// <summary>Active canvases in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases { get { Sort(); return _canvases; } }
+
+    /// <summary>The interactable button or slider under the pointer at the last pointer pass.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>The button or slider the pointer went down on and is still held over.</summary>
+    public Selectable? Pressed => _pressed;
+
+    internal void Add(Canvas canvas)
+    {
+        canvas.Order = _nextOrder++;
+        _canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    // Queries --------------------------------------------------------------------------------------------
+
+    /// <summary>A point in pointer pixels (origin bottom-left, y up) to UI pixels (origin top-left, y down).</summary>
+    public Vector2 ToGui(Vector2 pointer) => new(pointer.X, _engine.Screen.Height - pointer.Y);
+
+    public bool IsPointerOverUi(Vector2 pointer)
+    {
+        HitTest(ToGui(pointer));
+        return _hitAny;
+    }
+
+    /// <summary>
+    /// The topmost graphic that takes the pointer at this point (UI pixels, origin top-left), or null (also when
+    /// the topmost element is a button or slider without a graphic of its own).
+    /// </summary>
+    public UiGraphic? HitTest(Vector2 guiPoint)
+    {
+        _point = guiPoint;
+        _hitGraphic = null;
+        _hitSelectable = null;
+        _hitInteractable = false;
+        _hitAny = false;
+        Run(Pass.Hit);
+        return _hitGraphic;
+    }
+
+    /// <summary>Lays every canvas out now (UiRect.ScreenRect and LocalRect), as drawing would.</summary>
+    public void Layout() => Run(Pass.Layout);
+
+    // Frame step 3 ---------------------------------------------------------------------------------------
+
+    public void HandlePointer(PointerInput input)
+    {
+        var p = ToGui(input.Position);
+        HitTest(p);
+        _hovered = _hitInteractable ? _hitSelectable : null;
+
+        if (input.PressedThisFrame)
+        {
+            _pressed = _hovered;
+            _pressed?.PointerDown(this, p, RectOf(_pressed));
+        }
+        else if (input.Held && _pressed is not null && Usable(_pressed))
+        {
+            _pressed.PointerDrag(this, p, RectOf(_pressed));
+        }
+
+        if (input.ReleasedThisFrame && _pressed is not null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed == _hovered && Usable(pressed)) pressed.PointerClick(this);
+        }
+        if (_pressed is not null && !Usable(_pressed)) _pressed = null;
+    }
+
+    private static bool Usable(Selectable s) => s.Interactable && !s.Object.IsDestroyed && s.Object.ActiveInHierarchy;
+
+    private static RectF RectOf(Selectable s) => s.GetComponent<UiRect>()?.ScreenRect ?? default;
+
+    // Frame step 7 ---------------------------------------------------------------------------------------
+
+    public void Draw(IPainter2D painter)
+    {
+        _painter = painter;
+        try { Run(Pass.Draw); }
+        finally { _painter = null; }
+    }
+
+    // The walk -------------------------------------------------------------------------------------------
+
+    private void Sort()
+    {
+        // Insertion sort: short, nearly sorted, no allocation.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, _canvases[j])) { _canvases[j + 1] = _canvases[j]; j--; }
+            _canvases[j + 1] = item;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Order < b.Order;
+
+    private void Run(Pass pass)
+    {
+        _pass = pass;
+        Sort();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.Object.IsDestroyed || !canvas.Object.ActiveInHierarchy) continue;
+            if (!RootOf(canvas, out var xf, out var size)) continue;
+            var local = new RectF(0f, 0f, size.X, size.Y);
+            var rootRect = canvas.GetComponent<UiRect>();
+            if (rootRect is not null) { rootRect.LocalRect = local; rootRect.ScreenRect = xf.Map(local); }
+            var group = canvas.GetComponent<CanvasGroup>();
+            float alpha = group?.Alpha ?? 1f;
+            bool blocks = canvas.BlocksPointer && (group?.BlocksPointer ?? true);
+            bool interactable = group?.Interactable ?? true;
+            var root = canvas.Object;
+            Visit(root, xf, local, alpha, blocks, interactable, null);
+            var children = root.Transform.Children;
+            for (int c = 0; c < children.Count; c++) Walk(children[c], xf, local, alpha, blocks, interactable, null);
+        }
+    }
+
+    private bool RootOf(Canvas canvas, out Xf xf, out Vector2 size)
+    {
+        size = canvas.Size;
+        if (canvas.Mode == CanvasMode.Screen)
+        {
+            float s = canvas.ScaleFactor;
+            xf = new Xf(s, s, 0f, 0f);
+            return true;
+        }
+        xf = default;
+        var cam = _engine.CurrentCamera;
+        if (cam is null) return false;
+        var pos = canvas.Transform.Position;
+        var sp = cam.WorldToScreenPoint(pos);
+        if (sp.Z <= cam.NearClip) return false;
+        float unit = canvas.WorldUnitsPerPixel * canvas.Transform.LossyScale.X;
+        var sp2 = cam.WorldToScreenPoint(pos + cam.Transform.Right * unit * 100f);
+        float k = new Vector2(sp2.X - sp.X, sp2.Y - sp.Y).Length() / 100f;
+        if (!(k > 0f) || float.IsInfinity(k)) return false;
+        float cx = sp.X, cy = _engine.Screen.Height - sp.Y;
+        xf = new Xf(k, k, cx - k * size.X * 0.5f, cy - k * size.Y * 0.5f);
+        return true;
+    }
+
+    private void Walk(Transform t, Xf parentXf, RectF parentLocal, float alpha, bool blocks, bool interactable, Selectable? enclosing)
+    {
+        var obj = t.Object;
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (obj.GetComponent<Canvas>() is not null) return; // a nested canvas is a root of its own
+
+        var rect = obj.GetComponent<UiRect>();
+        var local = rect?.Layout(parentLocal) ?? parentLocal;
+        var pivot = rect is null
+            ? local.Center
+            : new Vector2(local.X + local.Width * rect.Pivot.X, local.Y + local.Height * rect.Pivot.Y);
+        var lp = t.LocalPosition;
+        var ls = t.LocalScale;
+        var xf = parentXf.Then(Xf.Around(pivot, ls.X, ls.Y, new Vector2(lp.X, lp.Y)));
+
+        var selectable = obj.GetComponent<Selectable>();
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is not null)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksPointer;
+            interactable &= group.Interactable;
+        }
+        if (selectable is not null)
+        {
+            enclosing = selectable;
+            if (_pass == Pass.Draw)
+            {
+                selectable.Look = LookOf(selectable, interactable);
+                selectable.BlendLook(_engine.Time.UnscaledFrameTime);
+            }
+            float k = selectable.ShownScale;
+            if (k != 1f) xf = xf.Then(Xf.Around(local.Center, k, k, Vector2.Zero));
+        }
+        if (rect is not null)
+        {
+            rect.LocalRect = local;
+            rect.ScreenRect = xf.Map(local);
+        }
+        // A button or slider takes the pointer over its whole rectangle, even with no graphic of its own.
+        if (_pass == Pass.Hit && selectable is not null && blocks && xf.Map(local).Contains(_point))
+        {
+            _hitGraphic = null;
+            _hitSelectable = selectable;
+            _hitInteractable = interactable && selectable.Interactable;
+            _hitAny = true;
+        }
+
+        Visit(obj, xf, local, alpha, blocks, interactable, enclosing);
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], xf, local, alpha, blocks, interactable, enclosing);
+    }
+
+    private void Visit(SceneObject obj, Xf xf, RectF local, float alpha, bool blocks, bool interactable, Selectable? enclosing)
+    {
+        if (_pass == Pass.Layout) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiGraphic g) continue;
+            var screen = xf.Map(local);
+            if (_pass == Pass.Draw)
+            {
+                var tint = new Color(1f, 1f, 1f, alpha);
+                if (enclosing is not null && enclosing.Graphic == g) tint = UiGraphic.Multiply(tint, enclosing.ShownColor);
+                g.Draw(_painter!, screen, MathF.Abs(xf.Sy), tint);
+            }
+            else if (g.RaycastTarget && blocks && screen.Contains(_point))
+            {
+                // Later in the walk is drawn later, so on top: the last hit wins.
+                _hitGraphic = g;
+                _hitAny = true;
+                _hitSelectable = enclosing;
+                _hitInteractable = enclosing is not null && interactable && enclosing.Interactable;
+            }
+        }
+    }
+
+    private SelectableLook LookOf(Selectable s, bool groupInteractable)
+    {
+        if (!s.Interactable || !groupInteractable) return SelectableLook.Disabled;
+        if (s == _pressed) return s == _hovered ? SelectableLook.Pressed : SelectableLook.Normal;
+        if (s == _hovered && _pressed is null) return SelectableLook.Hover;
+        return SelectableLook.Normal;
+    }
+}
