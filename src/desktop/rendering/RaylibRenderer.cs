@@ -184,6 +184,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader.Set(_shader.ShadowOn, shadowOn ? 1f : 0f);
         _shader.Set(_shader.ShadowTexel, 1f / ShadowMap.Size);
         if (!shadowOn) _material.Maps[1].Texture = default;
+        _material.Maps[2].Texture = default;
+        _shader.Set(_shader.LightmapOn, 0f);
 
         int drawn = 0, transparentCount = 0;
         var list = rs.ActiveRenderers;
@@ -201,7 +203,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _transparent[transparentCount++] = new TransparentItem(Vector3.DistanceSquared(centre, camPos), i);
                 continue;
             }
-            DrawMesh(mesh, r.Material, world);
+            DrawMesh(mesh, r, world, rs);
             drawn++;
         }
 
@@ -218,7 +220,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var r = list[_transparent[k].Index];
                 if (_gpu.TryGetMesh(r.Mesh!, out var mesh, out _, out _))
                 {
-                    DrawMesh(mesh, r.Material, r.Transform.WorldMatrix);
+                    DrawMesh(mesh, r, r.Transform.WorldMatrix, rs);
                     drawn++;
                 }
             }
@@ -230,8 +232,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawnObjects = drawn;
     }
 
-    private void DrawMesh(Raylib_cs.Mesh mesh, Platform.Material m, Matrix4x4 world)
+    private void DrawMesh(Raylib_cs.Mesh mesh, MeshRenderer r, Matrix4x4 world, RenderSettings rs)
     {
+        var m = r.Material;
+        int lm = r.LightmapIndex;
+        if (lm >= 0 && lm < rs.Lightmaps.Count && rs.Lightmaps[lm] is { } lightmap && !m.Unlit)
+        {
+            _material.Maps[2].Texture = _gpu.GetTexture(lightmap);
+            _shader.Set(_shader.LightmapOn, 1f);
+            _shader.Set(_shader.LightmapST, r.LightmapScaleOffset);
+        }
+        else if (_material.Maps[2].Texture.Id != 0)
+        {
+            _material.Maps[2].Texture = default;
+            _shader.Set(_shader.LightmapOn, 0f);
+        }
         _material.Maps[0].Texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
         _material.Maps[0].Color = ToRl(m.Color, opaque: false);
         _shader.Set(_shader.UvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));
