@@ -87,6 +87,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
         _inFrame = true;
+        _gpu.BeginFrame();
         var rs = engine.Render;
         var cam = engine.CurrentCamera;
 
