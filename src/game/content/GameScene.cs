@@ -135,6 +135,9 @@ public static class GameScene
         c.dist_diff_tut = Hidden(scene, ui, "dist_diff_tut");
         c.no_guide_tut = Hidden(scene, ui, "no_guide_tut");
         c.sink_pillar_tut = Hidden(scene, ui, "sink_pillar_tut");
+
+        SoundContent.Build(scene);
+        ServicesContent.Build(scene);
     }
 
     /// <summary>The character for now: a round little figure with its body ready for physics, standing on the start pillar.</summary>
