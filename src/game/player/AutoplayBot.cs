@@ -9,6 +9,8 @@ namespace PillarHop.Game.Player;
 /// <summary>What the bot has done in this process (kept across scene loads).</summary>
 public sealed class AutoplayStats
 {
+    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = 0;
+
     public int Launches;
     public int Landed;
     public int Streak;
