@@ -49,12 +49,12 @@ internal static class InterfaceKit
     }
 
     /// <summary>A rounded card with a soft darker rim beneath it; children go on the returned face.</summary>
-    public static SceneObject Card(Scene scene, string name, SceneObject parent, Action<UiRect> place, Color face, Color rim, float radius)
+    public static SceneObject Card(Scene scene, string name, SceneObject parent, Action<UiRect> place, Color face, Color rim, float radius, bool takesPointer = true)
     {
         var root = Node(scene, name, parent, place);
         Panel(scene, "shadow", root, r => r.Stretch(-2f, 4f, -2f, -12f), new Color(0.05f, 0.02f, 0.1f, 0.28f), radius + 2f);
         Panel(scene, "rim", root, r => r.Stretch(-5f, -5f, -5f, -5f), rim, radius + 5f);
-        Panel(scene, "face", root, r => r.Stretch(), face, radius, takesPointer: true);
+        Panel(scene, "face", root, r => r.Stretch(), face, radius, takesPointer);
         return root;
     }
 
