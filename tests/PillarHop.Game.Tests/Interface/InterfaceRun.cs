@@ -34,7 +34,12 @@ internal sealed class InterfaceRun : IDisposable
     }
 
     /// <summary>Home screen of a player who has been here before (every tutorial step done but the season one).</summary>
-    public static InterfaceRun Home(params (string Key, int Value)[] more) => new(Keys(false, more));
+    public static InterfaceRun Home(params (string Key, int Value)[] more)
+    {
+        var run = new InterfaceRun(Keys(false, more));
+        run.Seconds(1f); // the buttons pop in
+        return run;
+    }
 
     /// <summary>A run started straight away through the restart path, tutorial done.</summary>
     public static InterfaceRun Playing(params (string Key, int Value)[] more) => new(Keys(true, more));
