@@ -8,7 +8,7 @@ namespace PillarHop.Game.Content;
 /// and shrink away, the home screen's entrance and exit, the score pop-up, the fruit counter's bounce, the hearts,
 /// the hints, the hand pointer and the home-screen jump of the camera.
 /// </summary>
-internal static class InterfaceClips
+public static class InterfaceClips
 {
     private static Vector3 S(float k) => new(k, k, 1f);
     private static Vector3 P(float x, float y) => new(x, y, 0f);
