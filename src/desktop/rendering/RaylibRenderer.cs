@@ -317,7 +317,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly record struct TransparentItem(float DistanceSquared, int Index);
 
-    // Insertion sort: few transparent objects, mostly in last frame's order, and no comparer delegate to allocate.
+    // Insertion sort: there are few transparent objects, and it needs no comparer delegate (no allocation).
     private static void SortFarFirst(TransparentItem[] items, int count)
     {
         for (int i = 1; i < count; i++)
