@@ -52,7 +52,7 @@ public static class CharacterBuilder
     /// <summary>The dot of the aim preview: a small bead stretched along the arc.</summary>
     public static readonly Template DotTemplate = new("TrajectoryPoint", o =>
     {
-        Part(o, "Bead", Dot, new Color(1f, 1f, 1f, 0.92f), Vector3.Zero, new Vector3(0.2f, 0.13f, 0.13f), unlit: true);
+        Part(o, "Bead", Dot, new Color(1f, 1f, 1f, 0.92f), Vector3.Zero, new Vector3(0.27f, 0.17f, 0.17f), unlit: true);
     });
 
     public static readonly Template RippleOne = new("ripple_one", o => Ripple(o, loop: false));
@@ -81,9 +81,9 @@ public static class CharacterBuilder
 
         var trail = scene.Create("Trail");
         var strip = trail.AddComponent<LineStrip>();
-        strip.StartWidth = 0.2f;
+        strip.StartWidth = 0.26f;
         strip.EndWidth = 0.02f;
-        strip.Material = new Material { Unlit = true, Transparent = true, Color = new Color(1f, 1f, 1f, 0.55f) };
+        strip.Material = new Material { Unlit = true, Transparent = true, Color = new Color(1f, 1f, 1f, 0.7f) };
         trail.AddComponent(new FlightTrail { target = body.Transform });
         trail.SetActive(false);
 

@@ -68,7 +68,7 @@ public class AutoplayBot : Behaviour
         {
             // The home screen: start a run through the restart path.
             _askedRestart = true;
-            Store.Set("restart", 1);
+            Store.Set(SavedKeys.Restart, 1);
             Engine.ReloadScene();
             return;
         }
@@ -181,8 +181,8 @@ public class AutoplayBot : Behaviour
         drag = default;
         var cannon = CannonScript.canonScrpt;
         var from = player.Transform.Position;
-        bool tutorial = Store.Get("tut6") == 0;
-        bool hintFlight = tutorial && Store.Get("tut1") == 1 && UIController.uicntrlScrpt.Score >= 2;
+        bool tutorial = Store.Get(SavedKeys.Tutorial6) == 0;
+        bool hintFlight = tutorial && Store.Get(SavedKeys.Tutorial1) == 1 && UIController.uicntrlScrpt.Score >= 2;
 
         _tops.Clear();
         Scene.FindAllWithTag("top", _tops);
