@@ -16,17 +16,17 @@ public static class GameScene
     public const string Name = "game";
 
     /// <summary>Where both start pillars stand; the course runs along +x from here.</summary>
-    public static readonly Vector3 StartPillarPosition = new(0f, 8f, 0f);
+    public static readonly Vector3 StartPillarPosition = new(0f, 8.6f, 0f);
 
     /// <summary>Gameplay camera relative to the character: behind the course, a little ahead and above.</summary>
-    public static readonly Vector3 GameplayCameraOffset = new(5.5f, 3.1f, -13.5f);
+    public static readonly Vector3 GameplayCameraOffset = new(5.5f, 2.3f, -12f);
 
     public static void Build(Scene scene)
     {
         var render = scene.Engine.Render;
         render.FogEnabled = true;
-        render.FogStart = 28f;
-        render.FogEnd = 175f;
+        render.FogStart = 30f;
+        render.FogEnd = 190f;
         render.SkyColor = null;
 
         var controllerObject = scene.Create("GamePlayController");
@@ -60,7 +60,7 @@ public static class GameScene
         home.AddComponent(new Camera { FieldOfView = 55f, FarClip = 400f });
         var gameplay = scene.Create("GameplayCamera");
         gameplay.Transform.Position = player.Transform.Position + GameplayCameraOffset;
-        gameplay.Transform.Rotation = Rotations.FromEuler(11f, 0f, 0f);
+        gameplay.Transform.Rotation = Rotations.FromEuler(7f, 0f, 0f);
         gameplay.AddComponent(new Camera { FieldOfView = 60f, FarClip = 400f });
         gameplay.AddComponent(new CompleteCameraController { player = player });
         gameplay.SetActive(false);
@@ -82,6 +82,11 @@ public static class GameScene
         var winter = Scenery.CreateSeason(scene, Scenery.Season.Winter, out c.Nodes_winter, out c.attach_winter, out _);
         var sunny = Scenery.CreateSeason(scene, Scenery.Season.Sunny, out c.Nodes_sunny, out c.attach_sunny, out c.nodeRains);
         c.Seasons = new[] { autumn, winter, sunny };
+        // As authored the scene shows sunny; start-up applies the saved season over it.
+        autumn.SetActive(false);
+        winter.SetActive(false);
+        c.winterHills.SetActive(false);
+        winterStart.SetActive(false);
 
         // Weather: in play it follows the character; on the home screen it fills the home view.
         c.autumnLeaf = Scenery.CreateLeaves(scene, "AutumnLeaves", 36, new Vector3(38f, 14f, 14f), 5);
@@ -91,10 +96,14 @@ public static class GameScene
         var homeCentre = new Vector3(0f, 10.5f, 0f);
         c.homeAutLeaf = Scenery.CreateLeaves(scene, "HomeLeaves", 22, homeArea, 6);
         c.homeAutLeaf.Transform.Position = homeCentre;
+        c.homeAutLeaf.SetActive(false);
+        c.autumnLeaf.SetActive(false);
         c.homeSnowFlake = Scenery.CreateSnow(scene, "HomeSnow", null, 140, homeArea, 8);
         c.homeSnowFlake.Transform.Position = homeCentre;
+        c.homeSnowFlake.SetActive(false);
         c.home_rain = Scenery.CreateRain(scene, "HomeRain", null, 90, homeArea, 9);
         c.home_rain.Transform.Position = homeCentre;
+        c.home_rain.SetActive(false);
         c.gameplay_rain = Scenery.CreateRain(scene, "GameplayRain", null, 160, new Vector3(40f, 16f, 18f), 10);
         c.gameplay_rain.Transform.Position = new Vector3(5f, 12f, -2f);
         c.gameplay_rain.AddComponent(new CourseFollower { Target = player.Transform, OffsetX = 5f });
@@ -108,6 +117,8 @@ public static class GameScene
         iceRight.Transform.LocalPosition = new Vector3(1.55f, 0.98f, 2.2f);
         iceRight.AddComponent(new MeshRenderer { Mesh = icicles, CastsShadow = false });
         c.ice_homeUI = new[] { iceLeft, iceRight };
+        iceLeft.SetActive(false);
+        iceRight.SetActive(false);
 
         // Fish: two that leap ahead of the character in play, two by the home view.
         c.gameFish1 = Scenery.CreateFish(scene, "GameFish1", new Vector3(12f, Scenery.WaterY, 3.5f), blue: false, phase: 0f);

@@ -38,9 +38,9 @@ public static class PillarTemplates
         var root = scene.Create(name);
         root.Tag = "start";
         var mesh = winter
-            ? MeshFactory.Shared("pillar/start-winter", () => IceMesh(1.2f, 8, 901, starter: true))
-            : MeshFactory.Shared("pillar/start", () => SandMesh(1.2f, 8, 902, starter: true));
-        Fill(root, mesh, 1.2f);
+            ? MeshFactory.Shared("pillar/start-winter", () => IceMesh(1.0f, 8, 901, starter: true))
+            : MeshFactory.Shared("pillar/start", () => StoneMesh(1.0f, 8, 902));
+        Fill(root, mesh, 1.0f);
         root.Transform.Rotation = CourseLayout.PillarRotation;
         root.Transform.Position = position;
         return root;
@@ -54,7 +54,7 @@ public static class PillarTemplates
         for (int i = 0; i < 12; i++)
         {
             int idx = i;
-            float r = i < 4 ? 1.05f + (i % 2) * 0.1f : 0.72f + (i % 4) * 0.09f;
+            float r = i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f;
             int sides = 5 + (i * 3) % 4;
             var mesh = MeshFactory.Shared($"pillar/autumn{idx}", () => RockMesh(r, sides, 100 + idx, starter: idx < 4));
             set[i] = Make($"Pillar_Autumn{idx + 1}", "top", mesh, r);
@@ -62,7 +62,7 @@ public static class PillarTemplates
         for (int i = 0; i < 4; i++)
         {
             int idx = i;
-            float r = 0.78f + (i % 2) * 0.08f;
+            float r = 0.66f + (i % 2) * 0.06f;
             var mesh = MeshFactory.Shared($"pillar/autumn-stump{idx}", () => StumpMesh(r, 200 + idx));
             set[12 + i] = Make($"Pillar_AutumnSink{idx + 1}", "topsink", mesh, r);
         }
@@ -75,7 +75,7 @@ public static class PillarTemplates
         for (int i = 0; i < 12; i++)
         {
             int idx = i;
-            float r = i < 4 ? 1.05f + (i % 2) * 0.1f : 0.72f + (i % 4) * 0.09f;
+            float r = i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f;
             int sides = 5 + (i * 5) % 4;
             var mesh = MeshFactory.Shared($"pillar/winter{idx}", () => IceMesh(r, sides, 300 + idx, starter: idx < 4));
             set[i] = Make($"Pillar_Winter{idx + 1}", "top", mesh, r);
@@ -83,7 +83,7 @@ public static class PillarTemplates
         for (int i = 0; i < 4; i++)
         {
             int idx = i;
-            float r = 0.8f + (i % 2) * 0.07f;
+            float r = 0.64f + (i % 2) * 0.06f;
             var mesh = MeshFactory.Shared($"pillar/winter-block{idx}", () => IceBlockMesh(r, 400 + idx));
             set[12 + i] = Make($"Pillar_WinterSink{idx + 1}", "topsink", mesh, r);
         }
@@ -96,7 +96,7 @@ public static class PillarTemplates
         for (int i = 0; i < 6; i++)
         {
             int idx = i;
-            float r = i < 2 ? 1.1f + i * 0.08f : 0.74f + (i % 3) * 0.11f;
+            float r = i < 2 ? 0.9f + i * 0.06f : 0.62f + (i % 3) * 0.1f;
             int sides = 6 + i % 3;
             var mesh = MeshFactory.Shared($"pillar/sunny{idx}", () => SandMesh(r, sides, 500 + idx, starter: idx < 2));
             set[i] = Make($"Pillar_Sunny{idx + 1}", "top", mesh, r);
@@ -104,7 +104,7 @@ public static class PillarTemplates
         for (int i = 0; i < 3; i++)
         {
             int idx = i;
-            float r = 0.8f + i * 0.05f;
+            float r = 0.68f + i * 0.04f;
             var mesh = MeshFactory.Shared($"pillar/sunny-post{idx}", () => PostMesh(r, 600 + idx));
             set[6 + i] = Make($"Pillar_SunnySink{idx + 1}", "topsink", mesh, r);
         }
@@ -148,7 +148,7 @@ public static class PillarTemplates
         Span<Color32> bands = stackalloc Color32[] { darker, stone, LowPoly.Mix(stone, new Color32(255, 230, 190), 0.15f), stone };
         LowPoly.Column(b, sides, ys, rs, bands, new Color32(150, 110, 70), rng, 0.08f, twist: 0.15f);
         var moss = rng.Next(3) switch { 0 => new Color32(222, 112, 40), 1 => new Color32(200, 70, 40), _ => new Color32(232, 168, 52) };
-        LowPoly.Cap(b, TopY, r, 0.14f, 0.32f, sides * 2, moss, rng);
+        LowPoly.Cap(b, TopY, r, 0.14f, 0.32f, sides * 2, moss, rng, 0.45f);
         // Leaves and a mushroom at the rim keep the middle clear for landing.
         for (int i = 0; i < 5; i++)
         {
@@ -164,8 +164,26 @@ public static class PillarTemplates
             float a = (float)rng.NextDouble() * MathF.Tau;
             LowPoly.Mushroom(b, new Vector3(MathF.Cos(a) * r * 0.8f, TopY, MathF.Sin(a) * r * 0.8f), 0.28f, new Color32(200, 50, 40), rng);
         }
-        LowPoly.Rock(b, new Vector3(r * 0.9f, -0.4f - (float)rng.NextDouble(), -r * 0.5f), new Vector3(0.35f, 0.3f, 0.3f), darker, seed + 5);
         return b.Build("pillar");
+    }
+
+    /// <summary>The start pillar of every season but winter: grey stone with a mossy top, at home anywhere.</summary>
+    private static Mesh StoneMesh(float r, int sides, int seed)
+    {
+        var rng = new Random(seed);
+        var b = new MeshBuilder();
+        var stone = new Color32(176, 172, 164);
+        Span<float> ys = stackalloc float[] { BottomY, -3.0f, -1.3f, -0.4f, TopY - 0.03f };
+        Span<float> rs = stackalloc float[] { r * 1.2f, r * 1.08f, r * 0.96f, r * 1.02f, r };
+        Span<Color32> bands = stackalloc Color32[] { new Color32(120, 118, 116), stone, LowPoly.Mix(stone, new Color32(255, 255, 255), 0.15f), stone };
+        LowPoly.Column(b, sides, ys, rs, bands, new Color32(110, 170, 80), rng, 0.08f, twist: 0.2f, shade: 14);
+        LowPoly.Cap(b, TopY, r, 0.15f, 0.34f, sides * 2, new Color32(104, 176, 72), rng, 0.45f);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.Tau / 4 + 0.4f;
+            LowPoly.Tuft(b, new Vector3(MathF.Cos(a) * r * 0.9f, TopY, MathF.Sin(a) * r * 0.9f), 0.3f, new Color32(96, 170, 60), rng, 4);
+        }
+        return b.Build("stone");
     }
 
     private static Mesh StumpMesh(float r, int seed)

@@ -152,12 +152,12 @@ public static class Scenery
     {
         var water = scene.Create("Water");
         water.Transform.Position = new Vector3(0f, WaterY, 60f);
-        var texture = TextureFactory.Shared("water", () => TextureFactory.Water(new Color32(38, 150, 196), new Color32(190, 236, 250)));
+        var texture = TextureFactory.Shared("water/course", () => TextureFactory.Water(new Color32(34, 128, 184), new Color32(132, 206, 236)));
         water.AddComponent(new MeshRenderer
         {
             Mesh = MeshFactory.Shared("water-plane", () => MeshFactory.Plane(new Vector2(640f, 260f), 1, 1)),
             CastsShadow = false,
-            Material = new Material { Texture = texture, TextureScale = new Vector2(80f, 32.5f), Color = new Color(1f, 1f, 1f, 1f) },
+            Material = new Material { Texture = texture, TextureScale = new Vector2(80f, 32.5f), Color = new Color(0.78f, 0.86f, 0.95f, 1f) },
         });
         water.AddComponent(new CourseFollower { Target = follow, Step = 8f });
 
@@ -187,7 +187,7 @@ public static class Scenery
         for (int i = 0; i < 22; i++)
         {
             float x = -260f + i * 25f + (float)rng.NextDouble() * 12f;
-            float z = 120f + (float)rng.NextDouble() * 60f;
+            float z = 85f + (float)rng.NextDouble() * 45f;
             float h = 18f + (float)rng.NextDouble() * 26f;
             float w = 30f + (float)rng.NextDouble() * 25f;
             if (winter)
@@ -203,7 +203,7 @@ public static class Scenery
             }
             else
             {
-                var c = rng.Next(3) switch { 0 => new Color32(112, 170, 90), 1 => new Color32(96, 150, 96), _ => new Color32(134, 176, 96) };
+                var c = rng.Next(3) switch { 0 => new Color32(128, 150, 78), 1 => new Color32(104, 136, 80), _ => new Color32(150, 156, 88) };
                 LowPoly.Rock(b, new Vector3(x, 0, z), new Vector3(w * 0.5f, h * 0.6f, w * 0.35f), c, 500 + i);
             }
         }
@@ -254,22 +254,22 @@ public static class Scenery
         }
 
         // A little in front of the course, low on the water: rocks, reeds, lily pads or ice floes.
-        int near = 2 + rng.Next(2);
+        int near = 1 + rng.Next(2);
         for (int i = 0; i < near; i++)
         {
             float x = (float)rng.NextDouble() * NodeLength;
-            float z = -6f - (float)rng.NextDouble() * 4f;
+            float z = -3.2f - (float)rng.NextDouble() * 2f;
             switch (season)
             {
                 case Season.Winter:
-                    Floe(b, new Vector3(x, y0, z), 0.8f + (float)rng.NextDouble(), rng);
+                    Floe(b, new Vector3(x, y0, z), 0.5f + (float)rng.NextDouble() * 0.5f, rng);
                     break;
                 case Season.Autumn:
                     LowPoly.Rock(b, new Vector3(x, y0, z), new Vector3(0.6f, 0.35f, 0.5f), new Color32(150, 120, 100), rng.Next());
                     for (int k = 0; k < 3; k++) LowPoly.Tuft(b, new Vector3(x + 0.5f + k * 0.2f, y0, z + 0.2f), 0.9f, new Color32(190, 150, 70), rng, 4);
                     break;
                 default:
-                    LilyPad(b, new Vector3(x, y0 + 0.02f, z), 0.5f + (float)rng.NextDouble() * 0.3f, rng);
+                    LilyPad(b, new Vector3(x, y0 + 0.02f, z), 0.35f + (float)rng.NextDouble() * 0.2f, rng);
                     LowPoly.Tuft(b, new Vector3(x + 1.2f, y0, z + 0.5f), 1.0f, new Color32(90, 170, 70), rng, 5);
                     break;
             }

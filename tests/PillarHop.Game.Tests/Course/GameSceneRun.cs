@@ -14,20 +14,27 @@ public sealed class GameSceneCollection
 /// <summary>The real game scene on the headless engine, with the saved keys a test gives it.</summary>
 public sealed class GameSceneRun : IDisposable
 {
-    public GameSceneRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool firstFrame = true)
+    public GameSceneRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool firstFrame = true, bool physics = false)
     {
         Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
-        Engine = new Engine(new EngineOptions { Store = Store, Seed = seed });
+        Engine = new Engine(new EngineOptions
+        {
+            Store = Store,
+            Seed = seed,
+            Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
+        });
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
         if (firstFrame) Frame();
     }
 
-    public static GameSceneRun Restart(int seed = 1, params (string Key, int Value)[] more)
+    public static GameSceneRun Restart(int seed = 1, params (string Key, int Value)[] more) => Restart(seed, physics: false, more);
+
+    public static GameSceneRun Restart(int seed, bool physics, params (string Key, int Value)[] more)
     {
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 2, ["restart"] = 1, ["tut2"] = 1 };
         foreach (var (k, v) in more) keys[k] = v;
-        return new GameSceneRun(keys, seed);
+        return new GameSceneRun(keys, seed, physics: physics);
     }
 
     public Engine Engine { get; }
