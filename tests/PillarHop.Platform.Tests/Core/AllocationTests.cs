@@ -14,7 +14,7 @@ public class AllocationTests
         protected internal override void OnFrame() => Calls++;
         protected internal override void OnAfterFrame() => Calls++;
         protected internal override void OnPhysicsStep() => Calls++;
-        protected internal override void OnGui(Gui gui) => Calls++;
+        protected internal override void OnGui(PillarHop.Platform.Gui gui) => Calls++;
 
         private IEnumerator<Wait> Frames() { while (true) yield return Wait.Frame; }
         private IEnumerator<Wait> Seconds() { while (true) yield return Wait.ForSeconds(0.05f); }
