@@ -10,7 +10,7 @@ public static class EngineFactory
 {
     /// <summary>The physics behind every scene.</summary>
     public static Func<Engine, IPhysicsWorld> Physics { get; } =
-        _ => new NullPhysicsWorld(); // switch to: e => new PillarHop.Physics.JitterPhysicsWorld(e)
+        e => new PillarHop.Physics.JitterPhysicsWorld(e);
 
     /// <summary>The debug log: Debug level to standard error with --log, silent without.</summary>
     public static ILoggerFactory CreateLoggerFactory(bool enabled) => enabled

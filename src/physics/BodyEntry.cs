@@ -26,14 +26,16 @@ internal sealed class BodyEntry : IBodyHandle
     private Vector3 _savedVelocity;
     private Vector3 _savedAngular;
     private bool _driven;
-    private bool _fresh = true;
+    private readonly long _bornAtStep;
     private bool _motionPending;
     private Vector3 _gravityQueued;
     private int _idleSteps;
     private JQuaternion _writtenOrientation;
 
-    public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component)
+    public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component, Collider? staticCollider = null)
     {
+        StaticCollider = staticCollider;
+        _bornAtStep = world.StepCount;
         _world = world;
         Body = body;
         Transform = transform;
@@ -45,7 +47,7 @@ internal sealed class BodyEntry : IBodyHandle
         body.Damping = (0f, 0f);
         body.Friction = JitterPhysicsWorld.Friction;
         body.Tag = this;
-        body.Position = transform.Position;
+        body.Position = TargetPosition();
         body.Orientation = transform.Rotation;
         _writtenOrientation = body.Orientation;
         SyncedVersion = transform.Version;
@@ -58,8 +60,15 @@ internal sealed class BodyEntry : IBodyHandle
     /// <summary>The rigid body component; null for the body of a static collider.</summary>
     public Rigidbody? Component { get; }
 
+    /// <summary>For the body of a static collider: that collider (the body sits at its centre).</summary>
+    public Collider? StaticCollider { get; }
+
     public List<ColliderEntry> Colliders { get; } = new(1);
+    public bool HasTriggers { get; private set; }
     public int Index { get; set; }
+
+    /// <summary>A static collider's body made kinematic because code is moving it.</summary>
+    public bool Promoted { get; private set; }
     public int SyncedVersion { get; private set; }
     public bool HasChildColliders { get; private set; }
 
@@ -116,7 +125,8 @@ internal sealed class BodyEntry : IBodyHandle
     {
         entry.Owner = this;
         Colliders.Add(entry);
-        var shape = entry.BuildShape(Body.Position, Body.Orientation);
+        // Shapes are placed relative to where the object is now, even if the body has not caught up with it yet.
+        var shape = entry.BuildShape(TargetPosition(), Transform.Rotation);
         Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         RefreshColliderInfo();
     }
@@ -133,15 +143,34 @@ internal sealed class BodyEntry : IBodyHandle
     public void Rebuild(ColliderEntry entry)
     {
         if (entry.Shape is not null) Body.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
-        Body.AddShape(entry.BuildShape(Body.Position, Body.Orientation), MassInertiaUpdateMode.Preserve);
+        if (StaticCollider is not null) Body.Position = TargetPosition(); // its centre may have moved
+        Body.AddShape(entry.BuildShape(TargetPosition(), Transform.Rotation), MassInertiaUpdateMode.Preserve);
         RefreshColliderInfo();
+    }
+
+    public ColliderEntry? FindCollider(Jitter2.Collision.Shapes.RigidBodyShape shape)
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+            if (Colliders[i].Shape == shape) return Colliders[i];
+        return null;
+    }
+
+    /// <summary>Where the body belongs: its object's origin, or a static collider's centre.</summary>
+    private Vector3 TargetPosition()
+    {
+        var c = StaticCollider;
+        return c is null || c.Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(c.Center);
     }
 
     private void RefreshColliderInfo()
     {
         HasChildColliders = false;
+        HasTriggers = false;
         for (int i = 0; i < Colliders.Count; i++)
+        {
             if (Colliders[i].OnChild) HasChildColliders = true;
+            if (Colliders[i].IsTrigger) HasTriggers = true;
+        }
         if (Component is not null) Body.SetMassInertia(Component.Mass);
     }
 
@@ -163,8 +192,9 @@ internal sealed class BodyEntry : IBodyHandle
         if (moved || HasChildColliders) CheckColliderPlacement();
         if (!moved)
         {
-            if (Component is null && Body.MotionType == MotionType.Kinematic && ++_idleSteps >= StaticIdleSteps)
+            if (Promoted && ++_idleSteps >= StaticIdleSteps)
             {
+                Promoted = false;
                 Body.Velocity = JVector.Zero;
                 Body.AngularVelocity = JVector.Zero;
                 Body.MotionType = MotionType.Static;
@@ -172,9 +202,10 @@ internal sealed class BodyEntry : IBodyHandle
             return;
         }
         SyncedVersion = version;
-        var position = Transform.Position;
+        var position = TargetPosition();
         var rotation = Transform.Rotation;
-        if (IsDynamic || _fresh || IsJump(position, rotation))
+        bool fresh = _world.StepCount == _bornAtStep; // placed before it ever took part in a step
+        if (IsDynamic || fresh || IsJump(position, rotation))
         {
             Body.Position = position;
             Body.Orientation = rotation;
@@ -190,7 +221,12 @@ internal sealed class BodyEntry : IBodyHandle
     /// </summary>
     private void Drive(Vector3 position, Quaternion rotation, float dt)
     {
-        if (Body.MotionType == MotionType.Static) Body.MotionType = MotionType.Kinematic;
+        if (Component is null)
+        {
+            if (!Promoted) Body.MotionType = MotionType.Kinematic;
+            Promoted = true;
+            _world.DrivenStatic(this);
+        }
         _idleSteps = 0;
         _savedVelocity = Component is null ? Vector3.Zero : Body.Velocity;
         _savedAngular = Component is null ? Vector3.Zero : Body.AngularVelocity;
@@ -204,7 +240,6 @@ internal sealed class BodyEntry : IBodyHandle
     /// <summary>After a step: dynamic bodies (and kinematic ones moving by velocity) write their pose back.</summary>
     public void AfterStep()
     {
-        _fresh = false;
         _gravityQueued = IsDynamic && Component!.UseGravity ? _world.Gravity : Vector3.Zero;
         if (_driven)
         {
@@ -230,7 +265,7 @@ internal sealed class BodyEntry : IBodyHandle
 
     private void CheckColliderPlacement()
     {
-        var position = Transform.Position;
+        var position = TargetPosition();
         var rotation = Transform.Rotation;
         for (int i = 0; i < Colliders.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using PillarHop.Platform;
 
@@ -17,7 +18,7 @@ internal sealed class ColliderEntry : IColliderHandle
 
     public Collider Collider { get; }
     public BodyEntry? Owner { get; set; }
-    public ColliderShape? Shape { get; private set; }
+    public RigidBodyShape? Shape { get; private set; }
     public bool IsTrigger { get; private set; }
     public bool Dirty { get; set; }
 
@@ -37,8 +38,11 @@ internal sealed class ColliderEntry : IColliderHandle
         _world.MarkDirty(this);
     }
 
-    /// <summary>Builds a new shape for the collider's current size and placement relative to the body.</summary>
-    public ColliderShape BuildShape(Vector3 bodyPosition, Quaternion bodyRotation)
+    /// <summary>
+    /// Builds a new shape for the collider's current size and placement relative to the body; a shape centred on
+    /// its body is used as it is (no wrapper to pay for in every collision test).
+    /// </summary>
+    public RigidBodyShape BuildShape(Vector3 bodyPosition, Quaternion bodyRotation)
     {
         var t = Collider.Transform;
         var inverse = Quaternion.Inverse(bodyRotation);
@@ -51,9 +55,14 @@ internal sealed class ColliderEntry : IColliderHandle
         SeenVersion = t.Version;
         IsTrigger = Collider.IsTrigger;
         var inner = ShapeBuilder.Build(Collider, scale);
-        var jOffset = (JVector)offset;
-        var jRotation = JMatrix.CreateFromQuaternion(rotation);
-        Shape = new ColliderShape(inner, jOffset, jRotation, this);
+        bool centred = offset.LengthSquared() < 1e-12f && MathF.Abs(rotation.W) > 1f - 1e-7f;
+        if (centred) Shape = inner;
+        else
+        {
+            var jOffset = (JVector)offset;
+            var jRotation = JMatrix.CreateFromQuaternion(rotation);
+            Shape = new TransformedShape(inner, jOffset, jRotation);
+        }
         return Shape;
     }
 
@@ -72,6 +81,10 @@ internal sealed class ColliderEntry : IColliderHandle
     }
 
     public void Forget() => Shape = null;
+
+    /// <summary>The collider a shape of the world stands for.</summary>
+    public static ColliderEntry? Of(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is BodyEntry body ? body.FindCollider(shape) : null;
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using PillarHop.Platform;
@@ -20,14 +21,16 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
 
     private readonly Engine _engine;
     private readonly World _world;
-    private readonly List<BodyEntry> _bodies = new();
+    private readonly List<BodyEntry> _statics = new();
+    private readonly List<BodyEntry> _simulated = new();
+    private readonly List<BodyEntry> _drivenStatics = new();
     private readonly List<ColliderEntry> _dirty = new();
     private readonly List<Collider> _orphans = new();
     private readonly List<Collider> _scratchColliders = new();
 
     private readonly List<PendingContact> _pendingContacts = new();
     private readonly List<ContactEvent> _contacts = new();
-    private readonly List<(ColliderShape A, ColliderShape B)> _triggerNow = new();
+    private readonly List<(ulong IdA, ColliderEntry A, ulong IdB, ColliderEntry B)> _triggerNow = new();
     private HashSet<(ulong, ulong)> _triggerNowKeys = new();
     private HashSet<(ulong, ulong)> _triggerLastKeys = new();
     private readonly List<(Collider Trigger, Collider Other)> _triggers = new();
@@ -61,7 +64,10 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     public bool RaysHitTriggers { get; set; }
 
     /// <summary>Bodies in the world, static colliders' bodies included (for tests and diagnostics).</summary>
-    internal int BodyCount => _bodies.Count;
+    internal int BodyCount => _statics.Count + _simulated.Count;
+
+    /// <summary>Steps run so far.</summary>
+    internal long StepCount { get; private set; }
 
     // Registration -----------------------------------------------------------------------------------------
 
@@ -82,7 +88,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
                 return;
             }
         }
-        var staticBody = new BodyEntry(this, _world.CreateRigidBody(), collider.Transform, null);
+        var staticBody = new BodyEntry(this, _world.CreateRigidBody(), collider.Transform, null, collider);
         Register(staticBody);
         collider.Handle = entry;
         collider.Body = null;
@@ -96,7 +102,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         collider.Body = null;
         entry.Dirty = false;
         var owner = entry.Owner;
-        if (owner is null) return;
+        if (owner is null || _disposed) return;
         if (owner.Component is null)
         {
             entry.Forget();
@@ -134,11 +140,11 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     public void RemoveBody(Rigidbody body)
     {
         if (body.Handle is not BodyEntry entry) return;
-        var velocity = entry.Velocity;
-        var angular = entry.AngularVelocity;
         body.Handle = null;
-        body.Velocity = velocity;
-        body.AngularVelocity = angular;
+        if (_disposed) return; // the world's memory is gone with it
+        // The component keeps the last velocity for when it comes back.
+        body.Velocity = entry.Velocity;
+        body.AngularVelocity = entry.AngularVelocity;
         // Its colliders leave with it; any that stay active find a new home before the next step.
         for (int i = entry.Colliders.Count - 1; i >= 0; i--)
         {
@@ -166,17 +172,19 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
 
     private void Register(BodyEntry entry)
     {
-        entry.Index = _bodies.Count;
-        _bodies.Add(entry);
+        var list = entry.Component is null ? _statics : _simulated;
+        entry.Index = list.Count;
+        list.Add(entry);
     }
 
     private void Unregister(BodyEntry entry)
     {
-        int last = _bodies.Count - 1;
-        var moved = _bodies[last];
-        _bodies[entry.Index] = moved;
+        var list = entry.Component is null ? _statics : _simulated;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[entry.Index] = moved;
         moved.Index = entry.Index;
-        _bodies.RemoveAt(last);
+        list.RemoveAt(last);
         entry.Unsubscribe();
         for (int i = _pendingContacts.Count - 1; i >= 0; i--)
         {
@@ -187,6 +195,8 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     }
 
     internal void MarkDirty(ColliderEntry entry) => _dirty.Add(entry);
+
+    internal void DrivenStatic(BodyEntry entry) => _drivenStatics.Add(entry);
 
     /// <summary>Applies changed collider sizes and re-homes colliders whose body left the world.</summary>
     private void Flush()
@@ -219,9 +229,18 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     {
         if (_disposed) return;
         Flush();
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(dt);
+        // Static colliders cost one version check each unless code is moving them.
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var s = _statics[i];
+            if (s.Promoted || s.Transform.Version != s.SyncedVersion) s.BeforeStep(dt);
+        }
+        for (int i = 0; i < _simulated.Count; i++) _simulated[i].BeforeStep(dt);
         _world.Step(dt, false);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        StepCount++;
+        for (int i = 0; i < _simulated.Count; i++) _simulated[i].AfterStep();
+        for (int i = 0; i < _drivenStatics.Count; i++) _drivenStatics[i].AfterStep();
+        _drivenStatics.Clear();
         ResolveContacts();
         ResolveTriggers();
     }
@@ -238,10 +257,10 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
             if (_pendingContacts[i].Arbiter == arbiter) _pendingContacts[i] = _pendingContacts[i] with { Ended = true };
     }
 
-    internal void RecordTriggerOverlap(ColliderShape a, ColliderShape b)
+    internal void RecordTriggerOverlap(ulong idA, ColliderEntry a, ulong idB, ColliderEntry b)
     {
-        var key = a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
-        if (_triggerNowKeys.Add(key)) _triggerNow.Add(a.ShapeId < b.ShapeId ? (a, b) : (b, a));
+        var key = idA < idB ? (idA, idB) : (idB, idA);
+        if (_triggerNowKeys.Add(key)) _triggerNow.Add(idA < idB ? (idA, a, idB, b) : (idB, b, idA, a));
     }
 
     private void ResolveContacts()
@@ -277,7 +296,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
                 var d = pb - pa;
                 normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
             }
-            _contacts.Add(new ContactEvent(a.Entry.Collider, b.Entry.Collider, point, normal));
+            _contacts.Add(new ContactEvent(a.Collider, b.Collider, point, normal));
         }
         _pendingContacts.Clear();
     }
@@ -290,11 +309,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         used++;
     }
 
-    private static ColliderShape? FindShape(RigidBody body, ulong shapeId)
+    private static ColliderEntry? FindShape(RigidBody body, ulong shapeId)
     {
-        var shapes = body.Shapes;
-        for (int i = 0; i < shapes.Count; i++)
-            if (shapes[i].ShapeId == shapeId) return shapes[i] as ColliderShape;
+        if (body.Tag is not BodyEntry entry) return null;
+        var colliders = entry.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Shape?.ShapeId == shapeId) return colliders[i];
         return null;
     }
 
@@ -302,10 +322,10 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     {
         for (int i = 0; i < _triggerNow.Count; i++)
         {
-            var (a, b) = _triggerNow[i];
-            if (_triggerLastKeys.Contains((a.ShapeId, b.ShapeId))) continue;
+            var (idA, a, idB, b) = _triggerNow[i];
+            if (_triggerLastKeys.Contains((idA, idB))) continue;
             // Both sides hear of it; a trigger meeting a solid collider reports the solid one as the other.
-            _triggers.Add(a.Entry.IsTrigger ? (a.Entry.Collider, b.Entry.Collider) : (b.Entry.Collider, a.Entry.Collider));
+            _triggers.Add(a.IsTrigger ? (a.Collider, b.Collider) : (b.Collider, a.Collider));
         }
         _triggerNow.Clear();
         (_triggerLastKeys, _triggerNowKeys) = (_triggerNowKeys, _triggerLastKeys);
@@ -385,15 +405,15 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         direction /= length;
         if (!_world.DynamicTree.RayCast(ray.Origin, direction, maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
             return false;
-        if (proxy is not ColliderShape shape) return false;
+        if (proxy is not RigidBodyShape shape || ColliderEntry.Of(shape) is not { } entry) return false;
         Vector3 n = normal;
         if (n.LengthSquared() > 1e-12f) n = Vector3.Normalize(n);
-        hit = new RayHit(shape.Entry.Collider, ray.Origin + direction * lambda, n, lambda);
+        hit = new RayHit(entry.Collider, ray.Origin + direction * lambda, n, lambda);
         return true;
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape shape && (RaysHitTriggers || !shape.Entry.IsTrigger);
+        proxy is RigidBodyShape shape && ColliderEntry.Of(shape) is { } entry && (RaysHitTriggers || !entry.IsTrigger);
 
     private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 

@@ -12,9 +12,12 @@ internal sealed class TriggerFilter(JitterPhysicsWorld world) : INarrowPhaseFilt
 {
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
-        if (!a.Entry.IsTrigger && !b.Entry.IsTrigger) return true;
-        world.RecordTriggerOverlap(a, b);
+        if (shapeA.RigidBody?.Tag is not BodyEntry bodyA || shapeB.RigidBody?.Tag is not BodyEntry bodyB) return true;
+        if (!bodyA.HasTriggers && !bodyB.HasTriggers) return true;
+        var a = bodyA.FindCollider(shapeA);
+        var b = bodyB.FindCollider(shapeB);
+        if (a is null || b is null || (!a.IsTrigger && !b.IsTrigger)) return true;
+        world.RecordTriggerOverlap(shapeA.ShapeId, a, shapeB.ShapeId, b);
         return false;
     }
 }

@@ -2,7 +2,8 @@ namespace PillarHop.Platform;
 
 /// <summary>
 /// A scripted component. Lifecycle, in order:
-/// OnCreate (once, when its object is first active, after the scene or template finished building),
+/// OnCreate (once, when its object is first active, after the scene or template finished building; every object
+/// of that build is already active, so Find sees them all),
 /// OnFirstActive (once, at the start of the first frame it is active and enabled),
 /// then each frame: OnPhysicsStep (per fixed step), contacts and triggers, pointer callbacks, OnFrame,
 /// OnAfterFrame, OnGui. Routines end when the object is deactivated or destroyed.

@@ -86,6 +86,7 @@ public sealed class Engine : IDisposable
         Scene.Unload();
         Time.TimeScale = 1f;
         Scene.Name = name;
+        Log.Line($"Loading scene '{name}'");
         Scene.Build(() => build(Scene));
     }
 
@@ -146,7 +147,12 @@ public sealed class Engine : IDisposable
         Audio.Update();
 
         Scene.ProcessDestroys();
-        if (_pendingLoad is not null) LoadSceneNow(_pendingLoad);
+        if (_pendingLoad is not null)
+        {
+            // A scene builder that throws leaves what it built so far; the game goes on and the error is kept.
+            try { LoadSceneNow(_pendingLoad); }
+            catch (Exception ex) { ReportError(ex, $"building scene '{Scene.Name}'"); }
+        }
     }
 
     private void RunPhysics()
@@ -188,6 +194,13 @@ public sealed class Engine : IDisposable
     {
         Ui?.HandlePointer(Input);
 
+        // A release and a new press between two frames: the old press ends first.
+        if (Input.ReleasedBeforePressed && _pointerTarget is not null)
+        {
+            var previous = _pointerTarget;
+            _pointerTarget = null;
+            SendPointer(previous, 2);
+        }
         if (Input.PressedThisFrame)
         {
             _pointerTarget = null;
@@ -202,10 +215,11 @@ public sealed class Engine : IDisposable
         {
             SendPointer(_pointerTarget, 1);
         }
-        if (Input.ReleasedThisFrame && _pointerTarget is not null)
+        if (Input.ReleasedThisFrame && !Input.ReleasedBeforePressed && _pointerTarget is not null)
         {
-            SendPointer(_pointerTarget, 2);
+            var released = _pointerTarget;
             _pointerTarget = null;
+            SendPointer(released, 2);
         }
     }
 

@@ -225,8 +225,10 @@ public sealed class Scene
         o.IsDestroyed = true;
         o.DestroyRequested = true;
         o.RefreshActive(); // deactivates components that were active
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             Engine.Guard(c, static x => x.OnRemoved(), "OnRemoved");
             if (c is Behaviour b)
             {
@@ -234,14 +236,19 @@ public sealed class Scene
                 Engine.Routines.StopAll(b);
             }
         }
-        foreach (var child in o.Transform.Children) MarkDestroyed(child.Object);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].Object);
     }
 
     /// <summary>Removes every object not kept across loads (a scene load).</summary>
     internal void Unload()
     {
-        foreach (var o in _objects)
+        // By index: a callback of a dying object may still make objects, and those go too.
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
             if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
+        }
         _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
         _destroyQueue.Clear();
         _startQueue.RemoveAll(b => b.IsDead);

@@ -6,6 +6,9 @@ public sealed record EngineBackends(IRenderer Renderer, IAudioDevice Audio, int 
 /// <summary>Runs the frame loop: the window host or the headless host.</summary>
 public interface IGameHost
 {
-    /// <summary>Runs until quit or the frame limit; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs until quit or the frame limit; returns the process exit code. createEngine gets the host's backends
+    /// and returns an engine with the run's scene already loaded; the host disposes it at the end.
+    /// </summary>
     int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine);
 }

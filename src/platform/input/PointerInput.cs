@@ -17,6 +17,10 @@ public sealed class PointerInput
     public bool ReleasedThisFrame { get; private set; }
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Both a release and a new press came since the last frame, the release first.</summary>
+    public bool ReleasedBeforePressed { get; private set; }
+    private bool _releasedBeforePressedPending;
+
     /// <summary>Whether the host shows the cursor; the game may hide it.</summary>
     public bool CursorVisible { get; set; } = true;
 
@@ -37,7 +41,12 @@ public sealed class PointerInput
     public void Press(Vector2 bottomLeftPixels)
     {
         Position = bottomLeftPixels;
-        if (!Held) { Held = true; _pressedPending = true; }
+        if (!Held)
+        {
+            Held = true;
+            _pressedPending = true;
+            _releasedBeforePressedPending = _releasedPending;
+        }
     }
 
     public void Release(Vector2 bottomLeftPixels)
@@ -55,8 +64,9 @@ public sealed class PointerInput
         PressedThisFrame = _pressedPending;
         ReleasedThisFrame = _releasedPending;
         ScrollDelta = _scrollPending;
+        ReleasedBeforePressed = _releasedBeforePressedPending && _pressedPending && _releasedPending;
         BackPressedThisFrame = _backPending;
-        _pressedPending = _releasedPending = _backPending = false;
+        _pressedPending = _releasedPending = _backPending = _releasedBeforePressedPending = false;
         _scrollPending = 0f;
     }
 }

@@ -81,9 +81,10 @@ public sealed class FileKeyStore : IKeyStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(_tempPath, FilePath, overwrite: true);
+            DirectorySync.Flush(Directory);
             IsSaving = true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             IsSaving = false;
             if (!_writeFailureReported)

@@ -4,6 +4,8 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.App;
 
+// Runs the default scene (the game scene once it exists) in this process: one at a time with the other game-scene tests.
+[Collection("Game scene")]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "pillar-hop-cli-" + Guid.NewGuid().ToString("N"));

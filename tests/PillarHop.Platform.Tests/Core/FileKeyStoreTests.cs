@@ -35,6 +35,19 @@ public sealed class FileKeyStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_key_that_is_not_valid_text_is_kept_and_does_not_stop_other_keys_from_saving()
+    {
+        string broken = "lone\ud800surrogate";
+        var store = Open();
+        store.Set(broken, 3);
+        store.Set("highscore", 4);
+        var again = Open();
+        Assert.Equal(4, again.Get("highscore"));
+        Assert.Empty(again.Problems);
+        Assert.Equal(3, store.Get(broken));
+    }
+
+    [Fact]
     public void The_file_is_a_readable_json_object_and_overwrites_keep_the_last_value()
     {
         var store = Open();

@@ -100,6 +100,21 @@ public class BodyTests
         Assert.Equal(3f - 9.81f * Dt * Dt, obj.Transform.Position.Y, 5);
     }
 
+    [Fact]
+    public void A_kinematic_body_moves_by_its_velocity_without_gravity_and_pushes_dynamic_ones()
+    {
+        using var f = new PhysicsFixture();
+        var (paddle, rb) = f.Dynamic("paddle", Collider.Box(new Vector3(0.5f, 2, 2)), new Vector3(0, 1, 0), b => b.IsKinematic = true);
+        var (ball, _) = f.Dynamic("ball", Collider.Sphere(0.3f), new Vector3(1f, 1, 0), b => b.UseGravity = false);
+        rb.Velocity = new Vector3(2, 0, 0);
+
+        f.Steps(50);
+
+        Assert.Equal(2f, paddle.Transform.Position.X, 3);
+        Assert.Equal(1f, paddle.Transform.Position.Y, 5);
+        Assert.True(ball.Transform.Position.X > 2.5f, $"ball at {ball.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
@@ -114,32 +129,8 @@ public class BodyTests
     [Fact]
     public void Two_runs_of_the_same_drop_give_identical_positions()
     {
-        static List<Vector3> Run()
-        {
-            using var f = new PhysicsFixture();
-            f.Static("ground", Collider.Box(new Vector3(20, 1, 20)), new Vector3(0, -0.5f, 0));
-            f.Static("pillar", Collider.Cylinder(0.8f, 3f), new Vector3(0.5f, 1.5f, 0.2f));
-            var bodies = new List<SceneObject>();
-            for (int i = 0; i < 4; i++)
-            {
-                Collider shape = i % 2 == 0 ? Collider.Box(new Vector3(0.6f, 0.4f, 0.5f)) : Collider.Capsule(0.25f, 1f);
-                var (o, rb) = f.Dynamic("b" + i, shape, new Vector3(0.3f * i, 4f + 1.1f * i, -0.2f * i));
-                rb.Velocity = new Vector3(0.5f - 0.3f * i, 0, 0.2f * i);
-                rb.AngularVelocity = new Vector3(0.1f * i, 0.3f, -0.2f);
-                bodies.Add(o);
-            }
-            var trace = new List<Vector3>();
-            for (int s = 0; s < 150; s++)
-            {
-                f.Steps(1);
-                foreach (var o in bodies) trace.Add(o.Transform.Position);
-            }
-            foreach (var o in bodies) trace.Add(Rotations.ToEuler(o.Transform.Rotation));
-            return trace;
-        }
-
-        var first = Run();
-        var second = Run();
+        var first = DropScenario.Trace();
+        var second = DropScenario.Trace();
         Assert.Equal(first.Count, second.Count);
         for (int i = 0; i < first.Count; i++)
         {

@@ -27,6 +27,24 @@ public class ColliderLifecycleTests
     }
 
     [Fact]
+    public void A_body_taken_out_and_put_back_keeps_its_velocity_and_a_disposed_world_is_left_alone()
+    {
+        var f = new PhysicsFixture();
+        var (ball, rb) = f.Dynamic("ball", Collider.Sphere(0.5f), Vector3.Zero, b => b.UseGravity = false);
+        rb.Velocity = new Vector3(1, 2, 3);
+        f.Steps(2);
+        ball.SetActive(false);
+        Assert.Equal(new Vector3(1, 2, 3), rb.Velocity);
+        ball.SetActive(true);
+        f.Steps(1);
+        Assert.Equal(new Vector3(1, 2, 3), rb.Velocity);
+
+        f.Dispose();
+        ball.SetActive(false); // after the engine is gone, leaving the world must not touch freed memory
+        Assert.Equal(new Vector3(1, 2, 3), rb.Velocity);
+    }
+
+    [Fact]
     public void A_static_collider_moved_by_code_is_met_at_its_new_place_after_a_step()
     {
         using var f = new PhysicsFixture();
@@ -58,6 +76,25 @@ public class ColliderLifecycleTests
         Assert.Same(rb, c.Body);
         Assert.Equal(2, f.World.BodyCount);
         Assert.Equal(0.5f, o.Transform.Position.Y, 1); // it fell and rests on the ground
+    }
+
+    [Fact]
+    public void A_child_collider_added_right_after_its_body_moved_sits_where_it_is_drawn()
+    {
+        using var f = new PhysicsFixture();
+        var root = f.Engine.Scene.Create("player");
+        root.AddComponent(new Rigidbody { UseGravity = false });
+        f.Steps(1);
+
+        root.Transform.Position = new Vector3(5, 0, 0); // moved by code, the body catches up at the next step
+        var hat = f.Engine.Scene.Create("hat", root);
+        hat.Transform.LocalPosition = new Vector3(0, 2, 0);
+        hat.AddComponent(Collider.Sphere(0.5f));
+        f.Steps(1);
+
+        Assert.True(f.Physics.RayCast(new Ray(new Vector3(5, 10, 0), -Vector3.UnitY), 100f, out var hit));
+        Assert.Same(hat, hit.Object);
+        Assert.Equal(7.5f, hit.Distance, 3);
     }
 
     [Fact]
