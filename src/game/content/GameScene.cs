@@ -72,6 +72,7 @@ public static class GameScene
         c.dir_light = sun.AddComponent(new DirectionalLight());
         c.dirLightAnim = sun.AddComponent(new Animator { Controller = RainyLightController() });
         c.dirLightAnim.Enabled = false;
+        sun.AddComponent(new SunIntensityRestore { Flicker = c.dirLightAnim, Sun = c.dir_light });
         DayColours.Apply(c);
 
         // Water, hills and season scenery.
@@ -115,10 +116,12 @@ public static class GameScene
 
         var icicles = Scenery.IcicleMesh();
         var iceLeft = scene.Create("HomeIce_Left", home);
-        iceLeft.Transform.LocalPosition = new Vector3(-1.55f, 0.98f, 2.2f);
+        iceLeft.Transform.LocalPosition = new Vector3(-1.56f, 1.05f, 2.2f);
+        iceLeft.Transform.LocalScale = new Vector3(0.6f);
         iceLeft.AddComponent(new MeshRenderer { Mesh = icicles, CastsShadow = false });
         var iceRight = scene.Create("HomeIce_Right", home);
-        iceRight.Transform.LocalPosition = new Vector3(1.55f, 0.98f, 2.2f);
+        iceRight.Transform.LocalPosition = new Vector3(1.56f, 1.05f, 2.2f);
+        iceRight.Transform.LocalScale = new Vector3(0.6f);
         iceRight.AddComponent(new MeshRenderer { Mesh = icicles, CastsShadow = false });
         c.ice_homeUI = new[] { iceLeft, iceRight };
         iceLeft.SetActive(false);
