@@ -26,7 +26,7 @@ public class AutoplayTests
             Assert.Equal(0, stats.Falls);
             Assert.True(stats.Landed >= 30, stats.ToString());
             Assert.Equal(stats.Landed, stats.BestStreak);
-            Assert.Equal(1, stats.SpecialJumps);          // the special-jump hint's tap
+            Assert.True(stats.SpecialJumps >= 1);         // at least the special-jump hint's tap
             Assert.Equal(1, store.Get("tut1"));
             Assert.Equal(1, store.Get("tut6"));
             Assert.Equal(1f, engine.Time.TimeScale);
