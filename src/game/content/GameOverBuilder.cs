@@ -22,23 +22,23 @@ internal static class GameOverBuilder
         // The run.
         var main = Card(scene, "main", panel, static r => r.Place(Left, V(0f, 0f), V(570f, 520f)), Cream, Orange, 36f);
         Ribbon(scene, main, "GAME OVER", Berry, 400f);
-        Ink_(scene, "scoreCaption", main, static r => r.Place(Top, V(0f, 64f), V(300f, 40f)), "SCORE", 30f);
-        ui.gmovr_scoreText = Label(scene, "gmovr_scoreText", main, static r => r.Place(Top, V(0f, 100f), V(420f, 116f)), "0", 104f, Orange, outline: 5f);
+        Ink_(scene, "scoreCaption", main, static r => r.Place(Top, V(0f, 58f), V(300f, 40f)), "SCORE", 30f);
+        ui.gmovr_scoreText = Label(scene, "gmovr_scoreText", main, static r => r.Place(Top, V(0f, 92f), V(420f, 110f)), "0", 100f, Orange, outline: 5f);
 
-        var badge = Node(scene, "newHighScr", main, static r => r.Place(Top, V(0f, 226f), V(330f, 62f)));
+        var badge = Node(scene, "newHighScr", main, static r => r.Place(Top, V(0f, 206f), V(330f, 60f)));
         Panel(scene, "pill", badge, static r => r.Stretch(), Sun, 31f);
         Picture(scene, "star", badge, static r => r.Place(Left, V(-18f, -4f), V(78f, 78f)), InterfaceArt.StarIcon);
         Label(scene, "text", badge, static r => r.Stretch(60f, 2f, 16f, 4f), "NEW BEST!", 38f, Color.White, outline: 3f);
         Animate(badge, InterfaceClips.Pulse);
         ui.newHighScr = badge;
         badge.SetActive(false);
-        ui.gmovr_highText = Ink_(scene, "gmovr_highText", main, static r => r.Place(Top, V(0f, 230f), V(360f, 52f)), "Best: 0", 36f);
+        ui.gmovr_highText = Ink_(scene, "gmovr_highText", main, static r => r.Place(Top, V(0f, 210f), V(360f, 52f)), "Best: 0", 36f);
 
         // Fruit of the run and of all runs.
-        var fruit = Panel(scene, "fruitBox", main, static r => r.Place(Top, V(-128f, 304f), V(236f, 96f)), new Color(1f, 0.9f, 0.75f), 22f).Object;
+        var fruit = Panel(scene, "fruitBox", main, static r => r.Place(Top, V(-128f, 282f), V(236f, 92f)), new Color(1f, 0.9f, 0.75f), 22f).Object;
         Picture(scene, "icon", fruit, static r => r.Place(Left, V(12f, 0f), V(66f, 66f)), InterfaceArt.FruitIcon);
         ui.gmovr_collctText = Label(scene, "gmovr_collctText", fruit, static r => r.Stretch(88f, 4f, 12f, 6f), "0", 52f, Berry, TextAnchor.MiddleLeft, outline: 3f);
-        var total = Panel(scene, "totalBox", main, static r => r.Place(Top, V(128f, 304f), V(236f, 96f)), new Color(1f, 0.9f, 0.75f), 22f).Object;
+        var total = Panel(scene, "totalBox", main, static r => r.Place(Top, V(128f, 282f), V(236f, 92f)), new Color(1f, 0.9f, 0.75f), 22f).Object;
         Picture(scene, "icon", total, static r => r.Place(Left, V(10f, 0f), V(70f, 70f)), InterfaceArt.BasketIcon);
         ui.gmovr_collctTotalText = Ink_(scene, "gmovr_collctTotalText", total, static r => r.Stretch(88f, 6f, 10f, 6f), "Total:\n0", 28f, TextAnchor.MiddleLeft);
 

@@ -164,14 +164,27 @@ internal static class InterfaceArt
 
     public static Texture StarIcon => Paint("star", 96, 96, static (u, v) =>
     {
-        float x = u - 0.5f, y = v - 0.53f;
-        float r = MathF.Sqrt(x * x + y * y);
-        float a = MathF.Atan2(x, -y);
-        float k = MathF.Cos(MathF.Abs(((a + MathF.PI) % (2f * MathF.PI / 5f)) - MathF.PI / 5f));
-        float edge = 0.2f + 0.26f * MathF.Pow(MathF.Max(0f, (k - 0.81f) / 0.19f), 1.6f);
-        if (r > edge) return None;
-        return r > edge - 0.05f ? Rgba(0.9f, 0.5f, 0.05f) : Rgba(1f, 0.85f, 0.2f);
+        float d = Star(u - 0.5f, v - 0.54f, 0.46f, 0.22f);
+        if (d > 0f) return None;
+        return d > -0.045f ? Rgba(0.9f, 0.5f, 0.05f) : Rgba(1f, 0.85f, 0.2f);
     });
+
+    /// <summary>Signed distance (negative inside) to a five-pointed star, a point straight up.</summary>
+    private static float Star(float x, float y, float outer, float inner)
+    {
+        // Fold the plane into one point's wedge, then measure against its two edges.
+        float a = MathF.Atan2(x, -y);
+        const float wedge = MathF.PI / 5f;
+        a = MathF.Abs(((a % (2f * wedge)) + 2f * wedge) % (2f * wedge) - wedge);
+        float r = MathF.Sqrt(x * x + y * y);
+        var p = new Vector2(MathF.Sin(a) * r, MathF.Cos(a) * r);
+        var tip = new Vector2(0f, outer);
+        var valley = new Vector2(MathF.Sin(wedge) * inner, MathF.Cos(wedge) * inner);
+        var edge = valley - tip;
+        var n = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+        if (Vector2.Dot(n, valley) < 0f) n = -n;
+        return Vector2.Dot(p - tip, n);
+    }
 
     /// <summary>A soft white dot for the tutorial's guide.</summary>
     public static Texture DotIcon => Paint("dot", 32, 32, static (u, v) =>

@@ -115,7 +115,7 @@ public static class InterfaceBuilder
             static () => UIController.uicntrlScrpt.BtnActions(2), radius: 42f, icon: InterfaceArt.PauseIcon, iconSize: 48f);
         ui.pauseBtn = pause.Object;
 
-        var extra = Label(scene, "extraPt_Text", hud, static r => r.Place(Top, V(0f, 130f), V(900f, 190f)), "", 68f, Sun, outline: 5.5f);
+        var extra = Label(scene, "extraPt_Text", hud, static r => r.Place(Top, V(0f, 112f), V(900f, 190f)), "", 68f, Sun, outline: 5.5f);
         extra.MinFontSize = 40f;
         ui.extraPt_Text = extra;
         ui.extraPt_plyrUI = extra.Object;

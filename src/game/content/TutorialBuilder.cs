@@ -19,7 +19,7 @@ internal static class TutorialBuilder
     {
         // Step 1: the hand that shows the drag, and the two texts.
         var step1Hand = Node(scene, "tutCanvas2", canvas, static r => r.Stretch());
-        var hand = Picture(scene, "tut1_hand", step1Hand, static r => r.Place(Center, V(150f, 150f), V(120f, 120f)), InterfaceArt.HandIcon);
+        var hand = Picture(scene, "tut1_hand", step1Hand, static r => r.Place(Center, V(-150f, 150f), V(120f, 120f)), InterfaceArt.HandIcon);
         Animate(hand.Object, InterfaceClips.Hand);
         NoPointer(step1Hand);
         ui.tutCanvas2 = step1Hand;
@@ -91,7 +91,8 @@ internal static class TutorialBuilder
     private static SceneObject WorldHint(Scene scene, string name, string text, Texture? icon, out Animator? animator)
     {
         var root = WorldCanvas(scene, name, new Vector2(420f, 110f), 0.017f);
-        Bubble(scene, root, "bubble", static r => r.Stretch(), text, icon);
+        // A little below the hint's point, closer to what it is about and clear of the score pop-up.
+        Bubble(scene, root, "bubble", static r => r.Stretch(0f, 40f, 0f, -40f), text, icon);
         animator = Animate(root, InterfaceClips.Hint("bubble"));
         root.SetActive(false);
         return root;

@@ -321,6 +321,7 @@ public sealed class UIController : Behaviour
     {
         yield return Wait.ForSeconds(0f);
         int played = Store.Get(SavedKeys.SeasonSelect);
+        if (played < 0 || played > 2) yield break;
         if (played == 2)
         {
             if (Store.Get(SavedKeys.RainyOn) == 1)
@@ -330,7 +331,6 @@ public sealed class UIController : Behaviour
             }
             else Log.Line("r1");
         }
-        if (played < 0 || played > 3) yield break;
         int draw = Random.Range(0, played == 2 ? 3 : 2);
         var order = OfferOrder(played, draw);
         for (int i = 0; i < order.Length; i++)
@@ -571,7 +571,8 @@ public sealed class UIController : Behaviour
         {
             if (pausePOPAnimtr is null || !pausePOPAnimtr.IsInState("close")) BtnActions(3);
         }
-        else if (pauseBtn is { ActiveInHierarchy: true } && gmOvrUI is not { ActiveSelf: true })
+        // Not while the special-jump hint holds time still: resuming would let the flight go on without the tap.
+        else if (pauseBtn is { ActiveInHierarchy: true } && gmOvrUI is not { ActiveSelf: true } && tut6_specialjmp is not { ActiveSelf: true })
         {
             BtnActions(2);
         }

@@ -22,7 +22,7 @@ public sealed class ScreenshotFactAttribute : FactAttribute
 [Collection(RaylibCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
-    public static readonly string[] Shots = { "home", "tutorial", "special-jump", "rating", "pause", "game-over" };
+    public static readonly string[] Shots = { "home", "tutorial", "special-jump", "rating", "pause", "game-over", "season-hint", "locked-window" };
 
     [ScreenshotFact]
     public void A_first_session_from_the_play_button_to_the_game_over_screen_at_720p() => Session(1280, 720);
@@ -37,7 +37,7 @@ public sealed class InterfaceScreenshotTests
         string suffix = $"-{width}x{height}.png";
         foreach (var s in Shots) File.Delete(Path.Combine(folder, s + suffix));
 
-        var settings = new RunSettings { Scene = GameScene.Name, Frames = 60 * 120, Width = width, Height = height, Autoplay = true };
+        var settings = new RunSettings { Scene = GameScene.Name, Frames = 60 * 60, Width = width, Height = height, Autoplay = true };
         Engine? engine = null;
         AutoplayBot.Requested = true;
         try
@@ -47,7 +47,7 @@ public sealed class InterfaceScreenshotTests
                 engine = new Engine(new EngineOptions
                 {
                     Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height,
-                    Store = new MemoryKeyStore(), Seed = 3,
+                    Store = new MemoryKeyStore(), Seed = 3, Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
                 });
                 GameScenes.RegisterAll(engine);
                 engine.LoadSceneNow(GameScene.Name);
@@ -86,6 +86,8 @@ public sealed class InterfaceScreenshotTests
             double now = Time.UnscaledTime;
             var bot = Bot(Scene);
             var player = playerScript.PlyrScrpt;
+            // Back on the home screen the bot stays put: the screens there are what is wanted.
+            if (_shot >= 6 && bot is not null) bot.Enabled = false;
             switch (_shot)
             {
                 case 0:
@@ -140,6 +142,27 @@ public sealed class InterfaceScreenshotTests
                     }
                     break;
                 case 6:
+                    // Home: the second home start-up shows the season hint.
+                    if (_wait == 0 && now - _since > 0.5)
+                    {
+                        ui.BtnActions(1);
+                        _wait = now;
+                    }
+                    else if (_wait > 0 && ui.tut7_season is { ActiveSelf: true } && ui.tut7_seasonAnimtr!.IsInState("bob"))
+                    {
+                        Take("season-hint");
+                        _wait = 0;
+                    }
+                    break;
+                case 7:
+                    if (_wait == 0 && now - _since > 0.5)
+                    {
+                        PillarHop.Game.Course.gamePlayController.gmplyCntrlScrpt.SeasonSelect(1); // winter, still locked
+                        _wait = now;
+                    }
+                    else if (_wait > 0 && now - _wait > 0.8) Take("locked-window");
+                    break;
+                case 8:
                     if (now - _since > 0.2) Engine.Quit();
                     break;
             }

@@ -141,6 +141,16 @@ public class GameOverTests
     }
 
     [Fact]
+    public void A_saved_season_out_of_range_makes_no_offer()
+    {
+        using var run = new InterfaceRun(Keys(new[] { ("restart", 1) }));
+        run.Store.Set("seasonselect", 3);
+        run.Ui.GameOverFn();
+        run.Frame(3);
+        Assert.Empty(run.Ui.gmOvrSeasnBtn!.OnClick);
+    }
+
+    [Fact]
     public void Taking_the_offer_saves_its_season_for_the_next_start_and_shows_the_season_hint_again()
     {
         using var run = new InterfaceRun(Keys(SeasonKeys(2, true, false, true)));
