@@ -80,8 +80,8 @@ internal static class HomeScreenBuilder
         }
 
         // The season hint points at the cards.
-        ui.tut7_season = TutorialBuilder.ScreenHint(scene, home, "tut7_season", static r => r.Place(Bottom, V(0f, -190f), V(520f, 84f)),
-            "Tap a season to change the world!", InterfaceArt.ArrowDownIcon, out ui.tut7_seasonAnimtr, arrowBelow: true);
+        ui.tut7_season = TutorialBuilder.ScreenHint(scene, home, "tut7_season", static r => r.Place(Bottom, V(-150f, -196f), V(560f, 80f)),
+            "Tap a season to change the world!", null, out ui.tut7_seasonAnimtr, arrowBelow: true, fontSize: 30f);
         ui.tut7_season.SetActive(false);
 
         ui.homeUI_Anim = Animate(home, InterfaceClips.Home);

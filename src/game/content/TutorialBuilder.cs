@@ -39,7 +39,7 @@ internal static class TutorialBuilder
         step1.SetActive(false);
 
         // Step 4: health, under the hearts.
-        ui.tut4_health = ScreenHint(scene, canvas, "tut4_health", static r => r.Place(Top, V(0f, 104f), V(600f, 84f)),
+        ui.tut4_health = ScreenHint(scene, canvas, "tut4_health", static r => r.Place(Top, V(0f, 104f), V(700f, 84f)),
             "A fall costs a heart. Grab hearts to heal!", InterfaceArt.HeartIcon, out ui.tut4_healthAnimtr);
         ui.tut4_health.SetActive(false);
 
@@ -68,17 +68,17 @@ internal static class TutorialBuilder
         guide.SetActive(false);
 
         ui.tut2_collect = WorldHint(scene, "tut2_collect", "Grab the fruit!", InterfaceArt.FruitIcon, out ui.tut2_collectAnimtr);
-        ui.tut3_collect = WorldHint(scene, "tut3_collect", "A basket counts three!", InterfaceArt.BasketIcon, out ui.tut3_collectAnimtr);
-        ui.tut5_sleep = WorldHint(scene, "tut5_sleep", "Zzz... jump before you doze off!", null, out ui.tut5_sleepAnimtr);
+        ui.tut3_collect = WorldHint(scene, "tut3_collect", "A basket counts three!", InterfaceArt.BasketIcon, out ui.tut3_collectAnimtr, width: 470f);
+        ui.tut5_sleep = WorldHint(scene, "tut5_sleep", "Zzz... jump before you doze off!", null, out ui.tut5_sleepAnimtr, width: 540f);
     }
 
     /// <summary>A speech bubble on the screen: a root that fades, a "bubble" that pops and bobs.</summary>
     public static SceneObject ScreenHint(Scene scene, SceneObject parent, string name, Action<UiRect> place, string text, Texture? icon,
-        out Animator? animator, bool arrowBelow = false, bool unscaled = false, bool tapping = false)
+        out Animator? animator, bool arrowBelow = false, bool unscaled = false, bool tapping = false, float fontSize = 32f)
     {
         var root = Node(scene, name, parent, place);
         NoPointer(root);
-        var bubble = Bubble(scene, root, "bubble", static r => r.Stretch(), text, icon, tapping);
+        var bubble = Bubble(scene, root, "bubble", static r => r.Stretch(), text, icon, tapping, fontSize);
         if (arrowBelow)
         {
             var arrow = Picture(scene, "arrow", bubble, static r => r.Place(Bottom, V(0f, 64f), V(56f, 56f)), InterfaceArt.ArrowDownIcon);
@@ -88,9 +88,9 @@ internal static class TutorialBuilder
         return root;
     }
 
-    private static SceneObject WorldHint(Scene scene, string name, string text, Texture? icon, out Animator? animator)
+    private static SceneObject WorldHint(Scene scene, string name, string text, Texture? icon, out Animator? animator, float width = 420f)
     {
-        var root = WorldCanvas(scene, name, new Vector2(420f, 110f), 0.017f);
+        var root = WorldCanvas(scene, name, new Vector2(width, 110f), 0.017f);
         // A little below the hint's point, closer to what it is about and clear of the score pop-up.
         Bubble(scene, root, "bubble", static r => r.Stretch(0f, 40f, 0f, -40f), text, icon);
         animator = Animate(root, InterfaceClips.Hint("bubble"));
@@ -113,7 +113,8 @@ internal static class TutorialBuilder
     }
 
     /// <summary>A cream bubble with an orange rim and dark text, an icon on its left when given.</summary>
-    private static SceneObject Bubble(Scene scene, SceneObject parent, string name, Action<UiRect> place, string text, Texture? icon, bool tapping = false)
+    private static SceneObject Bubble(Scene scene, SceneObject parent, string name, Action<UiRect> place, string text, Texture? icon,
+        bool tapping = false, float fontSize = 32f)
     {
         var card = Card(scene, name, parent, place, Cream, BubbleRim, 30f, takesPointer: false);
         float left = 22f;
@@ -123,7 +124,7 @@ internal static class TutorialBuilder
             if (tapping) Animate(pic.Object, InterfaceClips.Tap, unscaled: true);
             left = 92f;
         }
-        Ink_(scene, "text", card, r => r.Stretch(left, 6f, 22f, 8f), text, 34f);
+        Ink_(scene, "text", card, r => r.Stretch(left, 6f, 22f, 8f), text, fontSize);
         return card;
     }
 

@@ -75,6 +75,7 @@ public sealed class InterfaceScreenshotTests
             renderer.CaptureNextFrame(Path.Combine(folder, name + suffix));
             _shot++;
             _since = Time.UnscaledTime;
+            _wait = 0;
         }
 
         private static AutoplayBot? Bot(Scene scene) => scene.Find("Autoplay")?.GetComponent<AutoplayBot>();
@@ -86,8 +87,10 @@ public sealed class InterfaceScreenshotTests
             double now = Time.UnscaledTime;
             var bot = Bot(Scene);
             var player = playerScript.PlyrScrpt;
-            // Back on the home screen the bot stays put: the screens there are what is wanted.
+            // Back on the home screen the bot stays put: the screens there are what is wanted; the advert that
+            // leaving the game-over screen brings up is closed as a player would.
             if (_shot >= 6 && bot is not null) bot.Enabled = false;
+            if (_shot >= 6 && Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
             switch (_shot)
             {
                 case 0:

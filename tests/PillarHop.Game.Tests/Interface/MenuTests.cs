@@ -204,6 +204,18 @@ public class MenuTests
     }
 
     [Fact]
+    public void Escape_leaves_the_special_jump_moment_alone()
+    {
+        using var run = InterfaceRun.Playing(("tut6", 0));
+        run.Ui.tut6_specialjmp!.SetActive(true);
+        run.Engine.Time.TimeScale = 0f;
+        run.Engine.Input.Back();
+        run.Frame();
+        Assert.False(run.Ui.pausePopup!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_chosen_season_wears_the_ring_and_the_sound_and_leaderboard_buttons_are_on_the_home_screen()
     {
         using var run = InterfaceRun.Home(("seasonselect", 0));
