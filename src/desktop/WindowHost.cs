@@ -1,13 +1,138 @@
+using System.Diagnostics;
+using PillarHop.Desktop.Audio;
+using PillarHop.Desktop.Rendering;
+using PillarHop.Desktop.Window;
 using PillarHop.Platform;
+using Raylib_cs;
 
 namespace PillarHop.Desktop;
 
-/// <summary>The native window host.</summary>
+/// <summary>
+/// The native window host: opens a resizable, high-DPI aware window titled "Pillar Hop", runs one engine frame
+/// per shown frame with the real frame time, and closes cleanly when the window is closed, the game quits or the
+/// frame limit is reached. F11 or Alt+Enter switch fullscreen; F12 saves a screenshot for the player.
+/// </summary>
 public sealed class WindowHost : IGameHost
 {
+    /// <summary>Exit code when no window can be opened (no display).</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Set in the environment to have the time to the first shown frame printed as one line.</summary>
+    public const string StartupReportVariable = "PILLARHOP_STARTUP_REPORT";
+
+    /// <summary>Milliseconds from process start to the first frame shown, once shown.</summary>
+    public static double? FirstFrameMilliseconds { get; private set; }
+
+    /// <summary>Whether a window can be opened here at all (a display to show it on).</summary>
+    public static bool DisplayAvailable =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine)
     {
-        Console.Error.WriteLine("The window is not available yet; run with --headless.");
-        return 1;
+        if (!TryOpenWindow(settings, out string? why))
+        {
+            Console.Error.WriteLine($"Cannot open a window: {why}. Run with --headless to play without one.");
+            return NoDisplayExitCode;
+        }
+
+        RaylibRenderer? renderer = null;
+        RaylibAudioDevice? audio = null;
+        Engine? engine = null;
+        try
+        {
+            renderer = new RaylibRenderer();
+            audio = RaylibAudioDevice.Open();
+            engine = createEngine(new EngineBackends(renderer, audio, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            renderer.Log = engine.Log;
+            audio.SetLog(engine.Log);
+            return Loop(settings, engine, renderer);
+        }
+        finally
+        {
+            engine?.Dispose();
+            audio?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Opens the window (for the host, or a benchmark that drives frames itself); false with a reason.</summary>
+    public static bool TryOpenWindow(RunSettings settings, out string? why)
+    {
+        why = null;
+        if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }
+        Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, settings.Width), Math.Max(64, settings.Height), "Pillar Hop");
+        if (!Raylib.IsWindowReady()) { why = "the window system refused it"; return false; }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its pause button)
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
+        return true;
+    }
+
+    private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer)
+    {
+        var input = new WindowInput();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        int exitCode = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) { engine.Quit(); break; }
+            HandleWindowKeys(settings, renderer);
+            input.Feed(engine);
+            engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            bool lastFrame = settings.Frames is int limit && frames + 1 >= limit;
+            if (lastFrame && settings.ScreenshotFile is { } shot) renderer.CaptureNextFrame(shot);
+
+            engine.Frame(dt);
+            if (renderer.InFrame) renderer.EndFrame(engine); // drawing failed part-way: still show the frame
+            frames++;
+            if (frames == 1) ReportFirstFrame(engine);
+
+            if (renderer.LastCaptureError is { Length: > 0 } error)
+            {
+                Console.Error.WriteLine($"Screenshot not saved: {error}");
+                if (lastFrame) exitCode = 1;
+            }
+            if (lastFrame || engine.QuitRequested || (settings.Frames is int l && l <= 0)) break;
+        }
+        return exitCode;
+    }
+
+    private static void HandleWindowKeys(RunSettings settings, RaylibRenderer renderer)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            renderer.CaptureNextFrame(Screenshots.NextUserScreenshotPath(settings.DataDir));
+    }
+
+    private static void ReportFirstFrame(Engine engine)
+    {
+        try
+        {
+            var started = Process.GetCurrentProcess().StartTime;
+            FirstFrameMilliseconds = (DateTime.Now - started).TotalMilliseconds;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return;
+        }
+        engine.Log.Info($"First frame shown {FirstFrameMilliseconds:F0} ms after the program started.");
+        if (Environment.GetEnvironmentVariable(StartupReportVariable) == "1")
+            Console.WriteLine($"first-frame-ms {FirstFrameMilliseconds:F1}");
     }
 }

@@ -8,5 +8,6 @@ public static class GameScenes
     public static void RegisterAll(Engine engine)
     {
         engine.RegisterScene("demo", DemoScene.Build);
+        engine.RegisterScene(GameScene.Name, GameScene.Build);
     }
 }
