@@ -141,7 +141,9 @@ public static class CommandLine
         using var loggers = EngineFactory.CreateLoggerFactory(settings.Log);
         try
         {
-            return host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, stderr));
+            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, stderr));
+            if (settings.Autoplay) Console.Out.WriteLine(PillarHop.Game.Player.AutoplayBot.Stats);
+            return code;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
         {

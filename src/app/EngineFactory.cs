@@ -47,6 +47,7 @@ public static class EngineFactory
             ScreenHeight = backends.Height,
         });
         GameScenes.RegisterAll(engine);
+        PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

@@ -86,7 +86,7 @@ public sealed class WindowHost : IGameHost
         {
             if (Raylib.WindowShouldClose()) { engine.Quit(); break; }
             HandleWindowKeys(settings, renderer);
-            input.Feed(engine);
+            input.Feed(engine, pointer: !settings.Autoplay);
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
 

@@ -15,7 +15,8 @@ internal sealed class WindowInput
     private bool _focused;
     private bool _everFocused;
 
-    public void Feed(Engine engine)
+    /// <summary>With <paramref name="pointer"/> false the mouse is left out (the autoplay bot drives the pointer).</summary>
+    public void Feed(Engine engine, bool pointer = true)
     {
         var input = engine.Input;
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
@@ -28,9 +29,12 @@ internal sealed class WindowInput
         var bottomLeft = new Vector2(p.X, renderH - p.Y);
 
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch;
-        if (held && !_held) input.Press(bottomLeft);
-        else if (!held && _held) input.Release(bottomLeft);
-        else input.MoveTo(bottomLeft);
+        if (pointer)
+        {
+            if (held && !_held) input.Press(bottomLeft);
+            else if (!held && _held) input.Release(bottomLeft);
+            else input.MoveTo(bottomLeft);
+        }
         _held = held;
 
         float wheel = Raylib.GetMouseWheelMove();

@@ -1,27 +1,324 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
 using PillarHop.Game.Course;
+using PillarHop.Game.Interface;
+using PillarHop.Game.Launch;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Player;
 
 /// <summary>
-/// The player character. For now it publishes itself and starts play on the gameplay camera; the character's
-/// flags, contacts and routines come with the jump.
+/// The character: its flight flags, the count of pillars passed over, the respawn point and rotation, the
+/// special-jump tap, the idle routine and what each contact with a pillar does to it.
 /// </summary>
-public sealed class playerScript : Behaviour
+public class playerScript : Behaviour
 {
-    /// <summary>The character of the loaded game scene; set on creation.</summary>
     public static playerScript PlyrScrpt = null!;
 
-    protected override void OnCreate() => PlyrScrpt = this;
+    public const float RippleHeight = 6.78f;
+    public const float ScoringDistance = 1.5f;
+    public static readonly Vector3 RespawnOffset = new(0, 2, 0);
+    public static readonly Vector3 TutorialCanvasOffset = new(1.3f, 0.2f, 0);
+    private static readonly Quaternion RippleRotation = Rotations.FromEuler(0, 0, -180);
 
-    /// <summary>Starts play: the gameplay camera replaces the home camera, play input is unblocked, the home fish go.</summary>
+    public bool jump;
+    public bool hopping;
+    public bool timeoutDie;
+    public bool specjump;
+    public float hopHeight = 1.25f;
+    public Animator? playerAnimator;
+    public Animator? parentAnimator;
+    public Animator? homeCam;
+    public Animator? specJmp_animatr;
+    internal SceneObject? pillar_temp;
+    public SceneObject? trail_object;
+    public SceneObject? splash_objct;
+    public SceneObject? deadBody;
+    public SceneObject? sleep_zzz;
+    public SceneObject? reBorn;
+    public float speed = 3f;
+    public float jumpSpeed = 8f;
+    public float gravity = 20f;
+    internal Rigidbody player_rb = null!;
+    internal float time_tapped;
+    public int skip;
+    private LineStrip? line;
+    public Material? material;
+    public Vector3 newpos;
+    public Vector3 initialPos;
+    public Vector3 prev_Pos;
+    public Vector3 temp_pos;
+    internal Quaternion prev_rotation;
+    internal string? prev_node;
+    internal Routine hop;
+    public int nodeCount;
+    public bool nodeCallBool;
+    public Template? ripple_one;
+    public Template? ripple_loop;
+    public SceneObject? point;
+    public int pointNum = 25;
+    public List<SceneObject> points = new();
+    internal Vector3 offset;
+    public SceneObject? dragPoint;
+    public Transform? midPoint;
+    public Transform? midPoint_out;
+    public SceneObject? aimer;
+    internal Vector3 updatedPos = Vector3.Zero;
+    public float startPower;
+    internal CannonScript canon_scrpt = null!;
+    public SceneObject?[] collect_efx = Array.Empty<SceneObject?>();
+    public SceneObject? heartEfx;
+    internal float tempX;
+    internal float valueIncr;
+    /// <summary>Authored power slider object; nothing reads it.</summary>
+    public SceneObject? powerSlider;
+
+    protected override void OnCreate()
+    {
+        PlyrScrpt = this;
+        if (parentAnimator is not null) parentAnimator.Enabled = false;
+        player_rb = GetComponent<Rigidbody>()!;
+        canon_scrpt = GetComponent<CannonScript>()!;
+        time_tapped = 0f;
+        prev_rotation = Transform.Rotation;
+    }
+
+    /// <summary>Starts play on the gameplay camera (end of the home-screen jump, or a restart).</summary>
     public void camSwitch()
     {
         var course = gamePlayController.gmplyCntrlScrpt;
+        var ui = UIController.uicntrlScrpt;
         course.Cameras[1].SetActive(true);
         course.Cameras[0].SetActive(false);
+        ui.ripple_homejump?.SetActive(false);
+        ui.gmOvrUI?.SetActive(false);
+        ui.gameplayUI?.SetActive(true);
+        if (parentAnimator is not null) parentAnimator.Enabled = false;
+        if (playerAnimator is not null) playerAnimator.Enabled = true;
+        if (specJmp_animatr is not null) specJmp_animatr.Enabled = true;
+        player_rb.IsKinematic = false;
+        StartRoutine(idle_stateCall());
         course.pause = false;
-        course.homeFish1.SetActive(false);
-        course.homeFish2.SetActive(false);
+        course.homeFish1?.SetActive(false);
+        course.homeFish2?.SetActive(false);
+        if (Store.Get("tut1") == 0) ui.tut1Fn(0);
     }
+
+    /// <summary>Counts the distinct pillar tops that pass under the character in flight.</summary>
+    protected override void OnPhysicsStep()
+    {
+        if (!jump) return;
+        var from = Transform.Position - new Vector3(0, 0.5f, 0);
+        if (!Engine.Physics.RayCast(new Ray(from, -Vector3.UnitY), 10f, out var hit)) return;
+        var other = hit.Object;
+        if (!other.CompareTag("top") && !other.CompareTag("topsink")) return;
+        float x = other.Transform.Position.X;
+        if (x == tempX) return;
+        skip++;
+        if (DebugLogging) Log.Line("skp" + skip);
+        tempX = x;
+    }
+
+    /// <summary>The mid-air tap: one special jump per flight.</summary>
+    protected override void OnFrame()
+    {
+        if (!jump || !specjump || !Input.PressedThisFrame || PointerOverUi()) return;
+        if (Store.Get("tut6") == 0) UIController.uicntrlScrpt.tut6Fn(1);
+        specjump = false;
+        specJmp_animatr?.SetTrigger("specjump");
+        canon_scrpt.specialJump();
+        Log.Line("specjump");
+    }
+
+    /// <summary>Ends the idle and sleep routines started by name and hides the sleep effect.</summary>
+    public void stop_coroutne_fn()
+    {
+        sleep_zzz?.SetActive(false);
+        StopRoutine(nameof(idle_stateCall));
+        StopRoutine(nameof(sleepDie));
+    }
+
+    private IEnumerator<Wait> idle_stateCall()
+    {
+        yield return Wait.ForSeconds(0.2f);
+        playerAnimator?.SetTrigger("idle");
+        if (Store.Get("tut6") == 1) StartRoutine(nameof(sleepDie));
+    }
+
+    /// <summary>The idle timeout: falling asleep and toppling in; the sleep-and-death work fills it in.</summary>
+    private IEnumerator<Wait> sleepDie()
+    {
+        yield break;
+    }
+
+    private IEnumerator<Wait> Hop(Vector3 dest, float time)
+    {
+        if (hopping) yield break;
+        hopping = true;
+        var start = Transform.Position;
+        float t = 0f;
+        var target = dest + new Vector3(0, 0.7f, 0);
+        while (t <= 1f)
+        {
+            Transform.Position = start + (target - start) * t + new Vector3(0, MathF.Sin(MathF.PI * t) * hopHeight, 0);
+            t += Time.FrameTime * 3f / time;
+            yield return Wait.Frame;
+        }
+        hopping = false;
+    }
+
+    private IEnumerator<Wait> jump_duratn()
+    {
+        time_tapped = 0.05f;
+        Log.Line(time_tapped.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        yield return Wait.ForSeconds(time_tapped);
+    }
+
+    private void createLine()
+    {
+        var obj = Scene.Create("line");
+        line = obj.AddComponent<LineStrip>();
+        if (material is not null) line.Material = material;
+        line.SetPointCount(2);
+        line.StartWidth = 0.1f;
+        line.EndWidth = 0.1f;
+        if (gamePlayController.gmplyCntrlScrpt.no_guide) line.Drawing = false;
+    }
+
+    // Contacts --------------------------------------------------------------------------------------------
+
+    protected override void OnContact(Contact contact)
+    {
+        var other = contact.Other;
+        if (other.CompareTag("bottom")) HitBottom();
+        else if (other.CompareTag("top")) LandOnTop(other);
+        else if (other.CompareTag("start")) LandOnStart(other);
+        else if (other.CompareTag("topsink")) LandOnSinkingTop(other);
+    }
+
+    private void HitBottom()
+    {
+        jump = false;
+        hopping = false;
+        if (hop.IsRunning) StopRoutine(hop);
+        Log.Line("bot");
+        canon_scrpt.isBallThrown = false;
+    }
+
+    private void LandOnTop(SceneObject pillar)
+    {
+        float flipX = FlipRotationX;
+        if (DebugLogging) Log.Line(flipX.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (flipX != 0f) return;
+        ClearPause();
+        splash_objct?.SetActive(false);
+        Ripple(ripple_one, pillar);
+        specjump = false;
+        if (jump)
+        {
+            LandAnimation(byName: true);
+            Log.Line("land");
+            skip--;
+            ScoreTest();
+        }
+        jump = false;
+        hopping = false;
+        Halt();
+        RememberPillar(pillar);
+        TutorialPillar(pillar);
+        var ui = UIController.uicntrlScrpt;
+        if (Store.Get("tut1") == 0) ui.tut1Fn(1);
+        else if (Store.Get("tut6") == 0 && ui.Score == 2 && ui.tutCanvas1 is { } canvas)
+        {
+            canvas.SetActive(false);
+            canvas.Transform.Position = Transform.Position + TutorialCanvasOffset;
+            canvas.SetActive(true);
+        }
+        Transform.Rotation = prev_rotation;
+    }
+
+    private void LandOnStart(SceneObject pillar)
+    {
+        TutorialPillar(pillar);
+        ClearPause();
+        splash_objct?.SetActive(false);
+        if (jump)
+        {
+            LandAnimation(byName: true);
+            Log.Line("land");
+        }
+        specjump = false;
+        jump = false;
+        hopping = false;
+        Halt();
+        RememberPillar(pillar);
+    }
+
+    private void LandOnSinkingTop(SceneObject pillar)
+    {
+        if (FlipRotationX != 0f) return;
+        ClearPause();
+        Ripple(ripple_loop, pillar);
+        if (jump) LandAnimation(byName: false);
+        jump = false;
+        hopping = false;
+        specjump = false;
+        skip--;
+        Halt();
+        Log.Line("top");
+        ScoreTest();
+        RememberPillar(pillar);
+        Transform.Rotation = prev_rotation;
+    }
+
+    /// <summary>x of the flip object's local rotation: 0 only while the special-jump flip is at rest.</summary>
+    private float FlipRotationX => specJmp_animatr is null ? 0f : specJmp_animatr.Transform.LocalRotation.X;
+
+    private static void ClearPause()
+    {
+        var course = gamePlayController.gmplyCntrlScrpt;
+        course.pause = false;
+        course.reset = false;
+    }
+
+    private void Ripple(Template? template, SceneObject pillar)
+    {
+        if (template is null) return;
+        var p = pillar.Transform.Position;
+        Scene.Spawn(template, new Vector3(p.X, RippleHeight, p.Z), RippleRotation);
+    }
+
+    private void LandAnimation(bool byName)
+    {
+        playerAnimator?.SetTrigger("land");
+        if (byName) StartRoutine(nameof(idle_stateCall));
+        else StartRoutine(idle_stateCall());
+    }
+
+    /// <summary>Setting the body kinematic and back at once stops it dead.</summary>
+    private void Halt()
+    {
+        player_rb.IsKinematic = true;
+        player_rb.IsKinematic = false;
+    }
+
+    private void RememberPillar(SceneObject pillar)
+    {
+        temp_pos = pillar.Transform.Position + RespawnOffset;
+        canon_scrpt.isBallThrown = false;
+    }
+
+    private void TutorialPillar(SceneObject pillar)
+    {
+        if (Store.Get("tut6") == 0) canon_scrpt.startPillar_tut = pillar.Transform;
+    }
+
+    private void ScoreTest()
+    {
+        if (MathF.Abs(Transform.Position.X - prev_Pos.X) > ScoringDistance) UIController.uicntrlScrpt.scoreUpdation(0);
+    }
+
+    private bool PointerOverUi() => Engine.Ui is { } ui && ui.IsPointerOverUi(Input.Position);
+
+    private bool DebugLogging => Log.Logger.IsEnabled(LogLevel.Debug);
 }

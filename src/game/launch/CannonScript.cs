@@ -1,0 +1,268 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using PillarHop.Game.Course;
+using PillarHop.Game.Interface;
+using PillarHop.Game.Player;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Launch;
+
+/// <summary>
+/// Turns one touch into a jump: press to aim, drag to move the aim target (the dots show the arc), release to
+/// launch. Sits on the character's body next to <see cref="playerScript"/>.
+/// </summary>
+public class CannonScript : Behaviour
+{
+    public static CannonScript canonScrpt = null!;
+
+    /// <summary>World gravity of the game, set when the dots are made.</summary>
+    public static readonly Vector3 WorldGravity = new(0, -20f, 0);
+
+    /// <summary>Screen-pixel drag to target units: 4 physics steps' worth per pixel.</summary>
+    public const float DragGainSteps = 4f;
+    public const float LaunchForceFactor = 1.5f;
+    public const float LaunchOriginDrop = 0.15f;
+    public const float PreviewTimeStep = 0.1f;
+
+    // Tutorial target window, relative to the tutorial pillar (bounds included).
+    public const float TutorialMinX = 2.75f, TutorialMaxX = 3.5f, TutorialMinY = 3.7f, TutorialMaxY = 4f;
+
+    public Template? TrajectoryPointPrefeb;
+    public Template? BallPrefb;
+    internal SceneObject? ball;
+    public bool isPressed;
+    public bool isBallThrown;
+    public float power = 1f;
+    public int numOfTrajectoryPoints = 30;
+    internal List<SceneObject> trajectoryPoints = new();
+    internal Vector3 initial_clickpt;
+    internal Vector3 last_trajPt;
+    internal Vector3 targt_pos;
+    internal Vector3 final_targt_pos;
+    public float xmin;
+    public float xmax;
+    public float ymax;
+    internal bool xmax_exceed;
+    public Rigidbody player_rigdbdy = null!;
+    internal Transform? player_head;
+    public Transform startPillar_tut = null!;
+    internal float counter;
+
+    /// <summary>After the course controller's start-up, whose start pillars it reads.</summary>
+    public override int StartOrder => 10;
+
+    /// <summary>The aim target of the last physics step (world units).</summary>
+    public Vector3 AimTarget => targt_pos;
+
+    /// <summary>Where a release launches to.</summary>
+    public Vector3 LaunchTarget { get => final_targt_pos; internal set => final_targt_pos = value; }
+
+    protected override void OnFirstActive()
+    {
+        canonScrpt = this;
+        player_rigdbdy = GetComponent<Rigidbody>()!;
+        trajectoryPoints = new List<SceneObject>(Math.Max(0, numOfTrajectoryPoints));
+        isPressed = false;
+        isBallThrown = false;
+        for (int i = 0; i < numOfTrajectoryPoints; i++)
+        {
+            var dot = Scene.Spawn(TrajectoryPointPrefeb!);
+            dot.SetActive(false);
+            trajectoryPoints.Insert(i, dot);
+            Engine.Physics.Gravity = WorldGravity;
+            targt_pos = Transform.Position + new Vector3(1, 3, 0);
+        }
+        startPillar_tut = gamePlayController.gmplyCntrlScrpt.startPillars[1].Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        var pos = Transform.Position;
+        if (targt_pos.X <= pos.X)
+        {
+            targt_pos = pos + new Vector3(xmin + (pos.X - targt_pos.X), 0, 0);
+            HideDots();
+        }
+
+        var course = gamePlayController.gmplyCntrlScrpt;
+        if (course.lineControl || course.pause || isBallThrown) return;
+
+        if (Input.PressedThisFrame)
+        {
+            if (PointerOverUi()) return;
+            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) return;
+            isPressed = true;
+            targt_pos = pos + new Vector3(3, 3, 0);
+            var m = Input.Position;
+            initial_clickpt = new Vector3(m.X, m.Y, pos.Z);
+            for (int i = 0; i < trajectoryPoints.Count; i++) trajectoryPoints[i].SetActive(true);
+        }
+        else if (Input.ReleasedThisFrame)
+        {
+            isPressed = false;
+            if (Store.Get("tut6") != 0) throwBall();
+            else if (InsideTutorialWindow(final_targt_pos))
+            {
+                if (DebugLogging) Log.Line(final_targt_pos.ToString());
+                throwBall();
+            }
+            else trajctryDisable();
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var course = gamePlayController.gmplyCntrlScrpt;
+        if (course.lineControl || course.pause || !isPressed) return;
+
+        var m = Input.Position;
+        float dt = GameTime.PhysicsStepLength;
+        float dx = (m.X - initial_clickpt.X) * dt * DragGainSteps;
+        float dy = (m.Y - initial_clickpt.Y) * dt * DragGainSteps;
+        if (dx + dy > 30f)
+        {
+            dx = Math.Min(dx, 15f);
+            dy = Math.Min(dy, 27f);
+        }
+        var pos = Transform.Position;
+        targt_pos = pos + new Vector3(0.4f * dx + xmin + 0.1f, 0.2f * dy + 1f, 0);
+
+        if (Store.Get("tut6") == 0)
+        {
+            if (DebugLogging) Log.Line(final_targt_pos + " " + startPillar_tut.Position);
+            UIController.uicntrlScrpt.tut_trjctry_color(InsideTutorialWindow(final_targt_pos) ? 0 : 1);
+        }
+        Log.Line("inside");
+
+        float px = pos.X;
+        if (targt_pos.X >= px + xmin && targt_pos.X <= px + xmax)
+        {
+            xmax_exceed = false;
+            var f = GetForceFrom(pos, targt_pos);
+            var velocity = new Vector3(f.X, f.Y, 0) / player_rigdbdy.Mass;
+            setTrajectoryPoints(pos, velocity);
+        }
+        else if (targt_pos.X > px + xmax)
+        {
+            xmax_exceed = true;
+        }
+        else if (targt_pos.X < px + xmin && targt_pos.X > px)
+        {
+            initial_clickpt.X = m.X;
+            initial_clickpt.Z = pos.Z;
+        }
+
+        if (!xmax_exceed) final_targt_pos = targt_pos;
+    }
+
+    private Vector2 GetForceFrom(Vector3 from, Vector3 to) => new((to.X - from.X) * power, (to.Y - from.Y) * power);
+
+    /// <summary>Dots along the previewed arc; more dots for a faster launch.</summary>
+    private void setTrajectoryPoints(Vector3 start, Vector3 velocity)
+    {
+        float speed = MathF.Sqrt(velocity.X * velocity.X + velocity.Y * velocity.Y);
+        float angle = MathF.Atan2(velocity.Y, velocity.X);
+        int count = DotCount(velocity, numOfTrajectoryPoints);
+        float g2 = Engine.Physics.Gravity2D.Length();
+        float g3 = Engine.Physics.Gravity.Length();
+        float z = Transform.Position.Z;
+        for (int i = 0; i < count; i++)
+        {
+            float t = PreviewTimeStep * (i + 1);
+            var dot = trajectoryPoints[i];
+            dot.Transform.Position = new Vector3(
+                start.X + speed * t * MathF.Cos(angle),
+                start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t,
+                z);
+            dot.SetActive(true);
+            float slope = MathF.Atan2(velocity.Y - t * g3, velocity.X) * (180f / MathF.PI);
+            dot.Transform.Rotation = Rotations.FromEuler(0, 0, slope);
+        }
+        for (int i = count; i < numOfTrajectoryPoints; i++) trajectoryPoints[i].SetActive(false);
+    }
+
+    /// <summary>v.x + v.y rounded half to even, at most the number of dots, never below 0.</summary>
+    internal static int DotCount(Vector3 velocity, int max)
+    {
+        int count = (int)Math.Round((double)(velocity.X + velocity.Y));
+        if (count > max) count = max;
+        return count < 0 ? 0 : count;
+    }
+
+    public void trajctryDisable()
+    {
+        for (int i = 0; i < numOfTrajectoryPoints; i++) trajectoryPoints[i].SetActive(false);
+    }
+
+    private void HideDots()
+    {
+        for (int i = 0; i < trajectoryPoints.Count; i++) trajectoryPoints[i].SetActive(false);
+    }
+
+    /// <summary>The launch: respawn point, next section, take-off animation, flight flags, then the impulse.</summary>
+    private void throwBall()
+    {
+        var pos = Transform.Position;
+        if (final_targt_pos.X < pos.X)
+        {
+            final_targt_pos = pos + new Vector3(xmin + 0.2f, 0, 0);
+            return;
+        }
+        var ui = UIController.uicntrlScrpt;
+        var player = playerScript.PlyrScrpt;
+        if (ui.tut5_sleep is { ActiveSelf: true }) ui.tut5Fn(1);
+        player.prev_Pos = player.temp_pos;
+        if (player.nodeCallBool)
+        {
+            player.nodeCallBool = false;
+            gamePlayController.gmplyCntrlScrpt.node_call(player.nodeCount);
+            player.nodeCount++;
+        }
+        switch (Random.Range(0, 3))
+        {
+            case 0: player.playerAnimator?.SetTrigger("jumpup"); break;
+            case 1: player.playerAnimator?.SetTrigger("jumpup1"); break;
+            default: player.playerAnimator?.SetTrigger("jumpup2"); break;
+        }
+        player.jump = true;
+        player.specjump = true;
+        player.stop_coroutne_fn();
+        for (int i = 0; i < numOfTrajectoryPoints; i++) trajectoryPoints[i].SetActive(false);
+        player_rigdbdy.UseGravity = true;
+        player.trail_object?.SetActive(true);
+
+        var origin = pos + new Vector3(0, -LaunchOriginDrop, 0);
+        var f = GetForceFrom(origin, final_targt_pos) * LaunchForceFactor;
+        player_rigdbdy.AddImpulse(new Vector3(f.X, f.Y, 0));
+        isBallThrown = true;
+        player.heartEfx?.SetActive(false);
+
+        if (Store.Get("tut6") == 0) player.specjump = false;
+        if (Store.Get("tut1") == 1 && Store.Get("tut6") == 0 && ui.Score >= 2)
+        {
+            player.specjump = false;
+            ui.tut6Fn(0);
+        }
+    }
+
+    /// <summary>The mid-air jump: the flight so far is dropped, a fresh kick up and forward.</summary>
+    public void specialJump()
+    {
+        player_rigdbdy.Velocity = Vector3.Zero;
+        var pos = Transform.Position;
+        var f = GetForceFrom(pos, pos + new Vector3(5, 8, 0));
+        player_rigdbdy.AddImpulse(new Vector3(f.X, f.Y, 0));
+        UIController.uicntrlScrpt.specJmpDone = true;
+    }
+
+    internal bool InsideTutorialWindow(Vector3 target)
+    {
+        var p = startPillar_tut.Position;
+        return target.X >= p.X + TutorialMinX && target.X <= p.X + TutorialMaxX
+            && target.Y >= p.Y + TutorialMinY && target.Y <= p.Y + TutorialMaxY;
+    }
+
+    private bool PointerOverUi() => Engine.Ui is { } ui && ui.IsPointerOverUi(Input.Position);
+
+    private bool DebugLogging => Log.Logger.IsEnabled(LogLevel.Debug);
+}

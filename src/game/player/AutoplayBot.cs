@@ -1,0 +1,253 @@
+using System.Numerics;
+using PillarHop.Game.Course;
+using PillarHop.Game.Interface;
+using PillarHop.Game.Launch;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Player;
+
+/// <summary>What the bot has done in this process (kept across scene loads).</summary>
+public sealed class AutoplayStats
+{
+    public int Launches;
+    public int Landed;
+    public int Streak;
+    public int BestStreak;
+    public int Falls;
+    public int SpecialJumps;
+
+    public override string ToString() =>
+        $"autoplay: {Launches} launches, {Landed} landed, best run of {BestStreak} landed in a row, {Falls} falls, {SpecialJumps} special jumps";
+}
+
+/// <summary>
+/// Plays the main game through the pointer, as a person would: press beside the character, drag over a few
+/// frames, hold, release; a tap when the special-jump hint stops the flight. It works out the drag from the
+/// launch rule and the physics step, aiming at the next pillar or, now and then, one further on.
+/// </summary>
+public class AutoplayBot : Behaviour
+{
+    /// <summary>Set by the command line (--autoplay): the game scene builder then adds the bot.</summary>
+    public static bool Requested;
+
+    public static readonly AutoplayStats Stats = new();
+
+    /// <summary>Below this the character is in the water.</summary>
+    public const float WaterLevel = 6.78f;
+
+    private const int RestFrames = 18;
+    private const int DragFrames = 10;
+    private const int HoldFrames = 6;
+
+    private enum Phase { Waiting, Dragging, Holding, Flying, TapRelease, Stopped }
+
+    private readonly List<SceneObject> _tops = new();
+    private readonly List<SceneObject> _sinks = new();
+    private Random _rng = new(1);
+    private Phase _phase;
+    private int _frames;
+    private Vector2 _pressAt, _dragTo;
+    private float _launchX;
+    private bool _askedRestart;
+
+    protected override void OnFirstActive() => _rng = new Random(Engine.Random.Seed * 7919 + 17);
+
+    // Pointer events go in after the frame, so that they take effect at the start of the next one.
+    protected override void OnAfterFrame()
+    {
+        var course = gamePlayController.gmplyCntrlScrpt;
+        var player = playerScript.PlyrScrpt;
+        if (course is null || player is null || !player.Object.ActiveInHierarchy) return;
+        var input = Engine.Input;
+        var body = player.Transform.Position;
+
+        if (_phase == Phase.Stopped) return;
+        if (course.pause && !player.jump && !_askedRestart && course.Cameras.Length > 1 && !course.Cameras[1].ActiveSelf)
+        {
+            // The home screen: start a run through the restart path.
+            _askedRestart = true;
+            Store.Set("restart", 1);
+            Engine.ReloadScene();
+            return;
+        }
+
+        switch (_phase)
+        {
+            case Phase.Waiting:
+                if (!ReadyToAim(course, player)) { _frames = 0; return; }
+                if (++_frames < RestFrames) return;
+                if (!Plan(player, out var drag)) return;
+                _pressAt = PressPoint();
+                _dragTo = _pressAt + drag;
+                input.Press(_pressAt);
+                _phase = Phase.Dragging;
+                _frames = 0;
+                return;
+
+            case Phase.Dragging:
+                _frames++;
+                float f = Math.Min(1f, _frames / (float)DragFrames);
+                float eased = f * f * (3f - 2f * f);
+                input.MoveTo(Vector2.Lerp(_pressAt, _dragTo, eased));
+                if (_frames >= DragFrames) { _phase = Phase.Holding; _frames = 0; }
+                return;
+
+            case Phase.Holding:
+                input.MoveTo(_dragTo);
+                if (++_frames < HoldFrames) return;
+                _launchX = body.X;
+                input.Release(_dragTo);
+                _phase = Phase.Flying;
+                _frames = 0;
+                return;
+
+            case Phase.Flying:
+                _frames++;
+                if (_frames == 2 && !player.jump)
+                {
+                    // The release did not launch (the tutorial window refused it): aim again.
+                    _phase = Phase.Waiting;
+                    _frames = 0;
+                    return;
+                }
+                if (_frames == 2) Stats.Launches++;
+                if (body.Y < WaterLevel)
+                {
+                    Stats.Falls++;
+                    Stats.Streak = 0;
+                    _phase = Phase.Stopped;
+                    return;
+                }
+                if (player.jump && player.specjump && Time.TimeScale == 0f)
+                {
+                    // The special-jump hint holds the flight: tap.
+                    input.Press(_pressAt);
+                    Stats.SpecialJumps++;
+                    _phase = Phase.TapRelease;
+                    return;
+                }
+                if (_frames > 2 && !player.jump && !canon.isBallThrown)
+                {
+                    if (body.X > _launchX + playerScript.ScoringDistance)
+                    {
+                        Stats.Landed++;
+                        Stats.Streak++;
+                        if (Stats.Streak > Stats.BestStreak) Stats.BestStreak = Stats.Streak;
+                    }
+                    _phase = Phase.Waiting;
+                    _frames = 0;
+                }
+                return;
+
+            case Phase.TapRelease:
+                input.Release(_pressAt);
+                _phase = Phase.Flying;
+                return;
+        }
+    }
+
+    private static CannonScript canon => CannonScript.canonScrpt;
+
+    private bool ReadyToAim(gamePlayController course, playerScript player)
+    {
+        var cannon = CannonScript.canonScrpt;
+        if (cannon is null || course.pause || course.lineControl || player.jump || cannon.isBallThrown) return false;
+        if (Time.TimeScale <= 0f) return false;
+        var rb = player.player_rb;
+        return rb.Velocity.LengthSquared() < 0.01f;
+    }
+
+    /// <summary>A press point in the lower left of the screen, clear of any button.</summary>
+    private Vector2 PressPoint()
+    {
+        float w = Engine.Screen.Width, h = Engine.Screen.Height;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = new Vector2(w * (0.25f + 0.05f * i), h * 0.22f);
+            if (Engine.Ui is not { } ui || !ui.IsPointerOverUi(p)) return p;
+        }
+        return new Vector2(w * 0.5f, h * 0.22f);
+    }
+
+    // Planning -----------------------------------------------------------------------------------------------
+
+    /// <summary>The drag (pixels) for the next jump.</summary>
+    private bool Plan(playerScript player, out Vector2 drag)
+    {
+        drag = default;
+        var cannon = CannonScript.canonScrpt;
+        var from = player.Transform.Position;
+        bool tutorial = Store.Get("tut6") == 0;
+        bool hintFlight = tutorial && Store.Get("tut1") == 1 && UIController.uicntrlScrpt.Score >= 2;
+
+        _tops.Clear();
+        Scene.FindAllWithTag("top", _tops);
+        _sinks.Clear();
+        Scene.FindAllWithTag("topsink", _sinks);
+        _tops.AddRange(_sinks);
+        SceneObject? next = null, after = null;
+        foreach (var t in _tops)
+        {
+            float x = t.Transform.Position.X;
+            if (x <= from.X + 1.2f) continue;
+            if (next is null || x < next.Transform.Position.X) { after = next; next = t; }
+            else if (after is null || x < after.Transform.Position.X) after = t;
+        }
+        if (next is null) return false;
+
+        var goal = next;
+        if (!tutorial && after is not null && after.Transform.Position.X - from.X < 7.5f && _rng.NextDouble() < 0.25) goal = after;
+        var landing = goal.Transform.Position + new Vector3(0, 0.7f, 0);
+
+        Vector2 target;
+        if (tutorial)
+        {
+            var p = cannon.startPillar_tut.Position;
+            float loX = p.X + CannonScript.TutorialMinX - from.X + 0.02f, hiX = p.X + CannonScript.TutorialMaxX - from.X - 0.02f;
+            float loY = p.Y + CannonScript.TutorialMinY - from.Y + 0.02f, hiY = p.Y + CannonScript.TutorialMaxY - from.Y - 0.02f;
+            target = hintFlight ? BestHintAim(cannon, from, loX, hiX, loY, hiY) : BestAim(cannon, from, landing, loX, hiX, loY, hiY);
+        }
+        else
+        {
+            target = JumpPlanner.AimFor(cannon, from, landing);
+        }
+
+        return JumpPlanner.DragFor(cannon, target, out drag);
+    }
+
+    /// <summary>Inside the tutorial window: the aim whose flight lands nearest the landing point.</summary>
+    private Vector2 BestAim(CannonScript c, Vector3 from, Vector3 landing, float loX, float hiX, float loY, float hiY)
+    {
+        var best = new Vector2((loX + hiX) / 2, (loY + hiY) / 2);
+        float bestErr = float.MaxValue;
+        for (int i = 0; i <= 8; i++)
+        {
+            float tx = loX + (hiX - loX) * i / 8f;
+            float ty = Math.Clamp(JumpPlanner.SolveHeight(c, from, landing, tx), loY, hiY);
+            float err = MathF.Abs(JumpPlanner.LandingX(c, from, new Vector2(tx, ty), landing.Y, 0) - landing.X);
+            if (err < bestErr) { bestErr = err; best = new Vector2(tx, ty); }
+        }
+        return best;
+    }
+
+    /// <summary>The hint flight: the tap comes 0.2 s in; the aim that then comes down nearest a pillar's middle.</summary>
+    private Vector2 BestHintAim(CannonScript c, Vector3 from, float loX, float hiX, float loY, float hiY)
+    {
+        var best = new Vector2((loX + hiX) / 2, (loY + hiY) / 2);
+        float bestErr = float.MaxValue;
+        for (int i = 0; i <= 6; i++)
+        for (int j = 0; j <= 4; j++)
+        {
+            var aim = new Vector2(loX + (hiX - loX) * i / 6f, loY + (hiY - loY) * j / 4f);
+            foreach (var t in _tops)
+            {
+                var p = t.Transform.Position;
+                if (p.X <= from.X + 1.2f) continue;
+                float x = JumpPlanner.LandingX(c, from, aim, p.Y + 0.7f, 10);
+                float err = MathF.Abs(x - p.X);
+                if (err < bestErr) { bestErr = err; best = aim; }
+            }
+        }
+        return best;
+    }
+}
