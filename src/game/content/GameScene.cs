@@ -135,34 +135,13 @@ public static class GameScene
         c.dist_diff_tut = Hidden(scene, ui, "dist_diff_tut");
         c.no_guide_tut = Hidden(scene, ui, "no_guide_tut");
         c.sink_pillar_tut = Hidden(scene, ui, "sink_pillar_tut");
+
+        if (AutoplayBot.Requested) scene.Create("Autoplay").AddComponent<AutoplayBot>();
     }
 
-    /// <summary>The character for now: a round little figure with its body ready for physics, standing on the start pillar.</summary>
-    private static SceneObject CreatePlayer(Scene scene)
-    {
-        var player = scene.Create("Player");
-        player.Tag = "Player";
-        player.Transform.Position = StartPillarPosition + new Vector3(0f, 0.7f, 0f);
-        player.AddComponent(new Rigidbody { FreezeRotation = true, ContinuousCollision = true });
-        player.AddComponent(Collider.Capsule(0.3f, 1f));
-        player.AddComponent(new playerScript());
-        var model = scene.Create("model", player);
-        model.AddComponent(new MeshRenderer { Mesh = MeshFactory.Shared("player/placeholder", PlayerMesh) });
-        return player;
-    }
-
-    private static Mesh PlayerMesh()
-    {
-        var b = new MeshBuilder();
-        LowPoly.Rock(b, new Vector3(0, -0.12f, 0), new Vector3(0.32f, 0.36f, 0.3f), new Color32(255, 206, 70), 7);
-        LowPoly.Rock(b, new Vector3(0, 0.28f, 0), new Vector3(0.26f, 0.24f, 0.25f), new Color32(255, 214, 90), 8);
-        b.Color = new Color32(30, 30, 40);
-        b.AddBox(new Vector3(0.09f, 0.32f, -0.23f), new Vector3(0.05f, 0.08f, 0.03f));
-        b.AddBox(new Vector3(-0.09f, 0.32f, -0.23f), new Vector3(0.05f, 0.08f, 0.03f));
-        b.Color = new Color32(250, 120, 40);
-        b.AddCylinder(-0.02f, 0.12f, 0.06f, 0f, 5);
-        return b.Build("player");
-    }
+    /// <summary>The character, standing on the start pillar's top.</summary>
+    private static SceneObject CreatePlayer(Scene scene) =>
+        CharacterBuilder.Build(scene, StartPillarPosition + new Vector3(0f, PillarTemplates.TopY, 0f)).Body;
 
     /// <summary>The interface object with the fields the course uses; nothing draws until the interface is authored.</summary>
     private static SceneObject CreateInterface(Scene scene)

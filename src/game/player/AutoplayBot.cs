@@ -71,6 +71,15 @@ public class AutoplayBot : Behaviour
             return;
         }
 
+        if (body.Y < WaterLevel)
+        {
+            Log.Info("autoplay: fell at " + body);
+            Stats.Falls++;
+            Stats.Streak = 0;
+            _phase = Phase.Stopped;
+            return;
+        }
+
         switch (_phase)
         {
             case Phase.Waiting:
@@ -111,13 +120,6 @@ public class AutoplayBot : Behaviour
                     return;
                 }
                 if (_frames == 2) Stats.Launches++;
-                if (body.Y < WaterLevel)
-                {
-                    Stats.Falls++;
-                    Stats.Streak = 0;
-                    _phase = Phase.Stopped;
-                    return;
-                }
                 if (player.jump && player.specjump && Time.TimeScale == 0f)
                 {
                     // The special-jump hint holds the flight: tap.
@@ -207,12 +209,36 @@ public class AutoplayBot : Behaviour
             float loY = p.Y + CannonScript.TutorialMinY - from.Y + 0.02f, hiY = p.Y + CannonScript.TutorialMaxY - from.Y - 0.02f;
             target = hintFlight ? BestHintAim(cannon, from, loX, hiX, loY, hiY) : BestAim(cannon, from, landing, loX, hiX, loY, hiY);
         }
-        else
+        else if (!FreeAim(cannon, from, landing, out target) || (goal != next && !ClearsNext(cannon, from, target, next)))
         {
-            target = JumpPlanner.AimFor(cannon, from, landing);
+            if (goal == next || !FreeAim(cannon, from, next.Transform.Position + new Vector3(0, 0.7f, 0), out target)) return false;
+            goal = next;
         }
 
+        if (Log.Logger.IsEnabled(Microsoft.Extensions.Logging.LogLevel.Debug))
+            Log.Line($"autoplay: from {from} to {goal.Name} at {goal.Transform.Position}, aim {target}{(tutorial ? " (tutorial)" : "")}{(hintFlight ? " (hint flight)" : "")}");
         return JumpPlanner.DragFor(cannon, target, out drag);
+    }
+
+    private static bool ClearsNext(CannonScript c, Vector3 from, Vector2 aim, SceneObject next)
+    {
+        var p = next.Transform.Position;
+        return JumpPlanner.Clears(c, from, aim, p.X, p.Y + 0.2f, 1.1f);
+    }
+
+    private static readonly float[] FlightTimes = { 0.62f, 0.55f, 0.7f, 0.8f, 0.5f, 0.9f, 1.0f, 0.45f };
+
+    /// <summary>Out of the tutorial: a flight time whose aim a drag can set and that comes down on the point.</summary>
+    private static bool FreeAim(CannonScript c, Vector3 from, Vector3 landing, out Vector2 aim)
+    {
+        foreach (float t in FlightTimes)
+        {
+            aim = JumpPlanner.AimFor(c, from, landing, t);
+            if (!JumpPlanner.DragFor(c, aim, out _)) continue;
+            if (MathF.Abs(JumpPlanner.LandingX(c, from, aim, landing.Y, 0) - landing.X) < 0.25f) return true;
+        }
+        aim = default;
+        return false;
     }
 
     /// <summary>Inside the tutorial window: the aim whose flight lands nearest the landing point.</summary>

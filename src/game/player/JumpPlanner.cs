@@ -45,7 +45,7 @@ public static class JumpPlanner
 
     /// <summary>
     /// Steps the flight as the physics does (velocity, then position, every 0.02 s) and returns the x where it
-    /// comes down through the height y; with a special jump tapped after the given number of steps.
+    /// comes down through the height y (minus infinity when it never gets that high); with a special jump tapped after the given number of steps.
     /// </summary>
     public static float LandingX(CannonScript c, Vector3 from, Vector2 aim, float y, int tapAfterSteps)
     {
@@ -66,7 +66,26 @@ public static class JumpPlanner
                 float f = (before.Y - y) / (before.Y - p.Y);
                 return before.X + (p.X - before.X) * f;
             }
+            if (v.Y < 0 && p.Y < y) break; // the arc tops out below the height: it falls short
         }
-        return p.X;
+        return float.NegativeInfinity;
+    }
+
+    /// <summary>Whether the flight passes over a pillar top (at x, surface y) with the character clear of it.</summary>
+    public static bool Clears(CannonScript c, Vector3 from, Vector2 aim, float x, float surfaceY, float halfWidth)
+    {
+        float k = Speed(c);
+        var v = new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop));
+        var p = new Vector2(from.X, from.Y);
+        float g = -c.Engine.Physics.Gravity.Length();
+        const float dt = GameTime.PhysicsStepLength;
+        float reach = halfWidth + 0.45f;
+        for (int step = 1; step < 400 && p.X < x + reach; step++)
+        {
+            v.Y += g * dt;
+            p += v * dt;
+            if (MathF.Abs(p.X - x) < reach && p.Y < surfaceY + 0.75f) return false;
+        }
+        return true;
     }
 }

@@ -190,10 +190,45 @@ public class playerScript : Behaviour
     protected override void OnContact(Contact contact)
     {
         var other = contact.Other;
+        if (IsSettlingTouch(contact.OtherCollider)) return;
         if (other.CompareTag("bottom")) HitBottom();
         else if (other.CompareTag("top")) LandOnTop(other);
         else if (other.CompareTag("start")) LandOnStart(other);
         else if (other.CompareTag("topsink")) LandOnSinkingTop(other);
+    }
+
+    // The physics reports a landing as soon as the body reaches the top, sometimes a hair before it rests on it;
+    // after the halt the body settles the last hair and the same pair touches again. That second touch of the
+    // pillar just landed on, while resting, within a few physics steps, is the same landing.
+    private const int SettleSteps = 5;
+    private Collider? _landedOn;
+    private long _landedAtStep = long.MinValue;
+
+    private bool IsSettlingTouch(Collider other)
+    {
+        long step = Time.PhysicsStepCount;
+        bool settling = !jump && other == _landedOn && step - _landedAtStep <= SettleSteps;
+        if (!settling && (other.Object.CompareTag("top") || other.Object.CompareTag("topsink") || other.Object.CompareTag("start")))
+        {
+            _landedOn = other;
+            _landedAtStep = step;
+        }
+        return settling;
+    }
+
+    /// <summary>Trigger volumes: the course nodes (the pickups, the tutorial volumes and the water come with their own work).</summary>
+    protected override void OnTrigger(Collider other)
+    {
+        var volume = other.Object;
+        if (volume.CompareTag("node"))
+        {
+            if (prev_node != "" && prev_node != volume.Name)
+            {
+                if (DebugLogging) Log.Line(nodeCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                nodeCallBool = true;
+            }
+            prev_node = volume.Name;
+        }
     }
 
     private void HitBottom()

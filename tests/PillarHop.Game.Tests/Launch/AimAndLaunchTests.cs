@@ -1,10 +1,11 @@
+using PillarHop.Game.Tests.Course;
 using System.Numerics;
 using PillarHop.Game.Launch;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Launch;
 
-[Collection(SceneCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class AimAndLaunchTests
 {
     private static void Done(IKeyStore s) { s.Set("tut1", 1); s.Set("tut6", 1); }

@@ -23,12 +23,33 @@ public sealed class FlightFixture : IDisposable
     public gamePlayController Course = null!;
     public readonly List<SceneObject> Pillars = new();
 
-    public FlightFixture(params float[] pillarXs)
+    /// <summary>The real game scene, started through the restart path with the first tutorial steps done.</summary>
+    public static FlightFixture GameScene() => new(useGameScene: true, Array.Empty<float>());
+
+    public FlightFixture(params float[] pillarXs) : this(false, pillarXs) { }
+
+    private FlightFixture(bool useGameScene, float[] pillarXs)
     {
         var store = new MemoryKeyStore();
         store.Set("tut1", 1);
         store.Set("tut6", 1);
         Engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+        if (useGameScene)
+        {
+            store.Set("restart", 1);
+            GameScenes.RegisterAll(Engine);
+            Engine.LoadSceneNow("game");
+            for (int i = 0; i < 40; i++) Frame();
+            Player = playerScript.PlyrScrpt;
+            Cannon = CannonScript.canonScrpt;
+            Course = gamePlayController.gmplyCntrlScrpt;
+            Interface = UIController.uicntrlScrpt;
+            var tops = new List<SceneObject>();
+            Engine.Scene.FindAllWithTag("top", tops);
+            tops.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+            Pillars.AddRange(tops);
+            return;
+        }
         Engine.RegisterScene("flight", scene =>
         {
             Course = scene.Create("course").AddComponent(new gamePlayController { Enabled = false });

@@ -1,10 +1,11 @@
+using PillarHop.Game.Tests.Course;
 using System.Numerics;
 using PillarHop.Game.Player;
 using Xunit.Abstractions;
 
 namespace PillarHop.Game.Tests.Launch;
 
-[Collection(SceneCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class RealFlightTests
 {
     private readonly ITestOutputHelper _out;
@@ -13,9 +14,9 @@ public class RealFlightTests
     [Theory]
     [InlineData(0, 1)] // the next pillar: one point, nothing jumped over
     [InlineData(1, 2)] // two ahead: one point and one for the pillar jumped over
-    public void A_launch_aimed_at_a_pillar_lands_on_it_and_scores(int pillar, int score)
+    public void A_launch_aimed_at_a_pillar_of_the_opening_course_lands_on_it_and_scores(int pillar, int score)
     {
-        using var f = new FlightFixture(3, 6, 9);
+        using var f = FlightFixture.GameScene();
         var goal = f.Pillars[pillar].Transform.Position;
         var start = f.Position;
         Assert.False(f.Player.jump);
@@ -38,7 +39,7 @@ public class RealFlightTests
     [Fact]
     public void A_launch_aimed_short_falls_past_the_pillar_side()
     {
-        using var f = new FlightFixture(4.5f, 8);
+        using var f = FlightFixture.GameScene();
         var pillar = f.Pillars[0].Transform.Position;
         // A steep drop into the gap before the pillar, under its top and into the shaft.
         f.Aim(JumpPlanner.AimFor(f.Cannon, f.Position, pillar + new Vector3(-1.3f, -0.6f, 0), flightSeconds: 0.95f));

@@ -1,10 +1,11 @@
+using PillarHop.Game.Tests.Course;
 using System.Numerics;
 using PillarHop.Game.Tests.Launch;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class LandingTests
 {
     private static readonly Quaternion Turned = Rotations.FromEuler(0, 40, 0);
@@ -141,5 +142,26 @@ public class LandingTests
         f.Touch(pillar);
         Assert.Equal(2, f.Interface.Score);
         Assert.Equal(f.Player.Transform.Position + new Vector3(1.3f, 0.2f, 0), f.TutCanvas.Transform.Position);
+    }
+}
+
+[Collection(GameSceneCollection.Name)]
+public class SettlingTouchTests
+{
+    [Theory]
+    [InlineData(1, 1)]  // the body settling onto the pillar just landed on: the same landing
+    [InlineData(8, 2)]  // a fresh touch later on (riding a sinking pillar down): a landing of its own
+    public void A_second_touch_of_the_same_sinking_top_counts_only_once_it_is_not_the_settling_of_the_landing(int stepsBetween, int scores)
+    {
+        using var f = new JumpFixture(s => { s.Set("tut1", 1); s.Set("tut6", 1); });
+        var pillar = f.AddPillar(3, 8, "topsink");
+        f.Player.jump = true;
+        f.Player.prev_Pos = new Vector3(-10, 10, 0);
+        f.Player.Transform.Position = new Vector3(3, 8.5f, 0);
+        f.Touch(pillar);
+        for (int i = 0; i < stepsBetween; i++) f.Frame();
+        f.Touch(pillar);
+        Assert.Equal(scores, f.Interface.Score);
+        Assert.Equal(-scores, f.Player.skip);
     }
 }

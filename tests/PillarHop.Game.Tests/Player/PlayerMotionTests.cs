@@ -1,9 +1,10 @@
+using PillarHop.Game.Tests.Course;
 using System.Numerics;
 using PillarHop.Game.Tests.Launch;
 
 namespace PillarHop.Game.Tests.Player;
 
-[Collection(SceneCollection.Name)]
+[Collection(GameSceneCollection.Name)]
 public class PlayerMotionTests
 {
     [Fact]
