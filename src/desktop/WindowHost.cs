@@ -101,10 +101,15 @@ public sealed class WindowHost : IGameHost
             frames++;
             if (frames == 1) ReportFirstFrame(engine);
 
-            if (renderer.LastCaptureError is { Length: > 0 } error)
+            if (renderer.TakeCaptureResult(out string shotPath, out string error))
             {
-                Console.Error.WriteLine($"Screenshot not saved: {error}");
-                if (lastFrame) exitCode = 1;
+                if (error.Length > 0)
+                {
+                    Console.Error.WriteLine($"Screenshot not saved: {error}");
+                    engine.Log.Warn($"Screenshot not saved: {error}");
+                    if (lastFrame) exitCode = 1;
+                }
+                else engine.Log.Info($"Screenshot saved to {shotPath}");
             }
             if (lastFrame || engine.QuitRequested || (settings.Frames is int l && l <= 0)) break;
         }

@@ -8,6 +8,7 @@ using Raylib_cs;
 namespace PillarHop.Desktop.Tests;
 
 /// <summary>The demo scene in the real window, checked from the screenshot a player would see.</summary>
+[Collection(RaylibCollection.Name)]
 public sealed unsafe class WindowSmokeTests
 {
     [WindowFact]
@@ -39,13 +40,12 @@ public sealed unsafe class WindowSmokeTests
             try
             {
                 var shot = new Picture(pixels, image.Width, image.Height);
-                var screen = new ScreenInfo { Width = image.Width, Height = image.Height };
 
                 // Not one flat colour: a lit scene has many distinct shades.
                 Assert.True(shot.DistinctColors(new RectF(0, 0, image.Width, image.Height)) > 500, "the picture is (nearly) one flat colour");
 
                 // The sky behind the title is the fog colour; the title's letters and outline stand out from it.
-                var title = DemoOverlay.TitleRect(screen);
+                var title = engine.Scene.Find(DemoOverlay.TitleName)!.GetComponent<UiRect>()!.ScreenRect;
                 var beside = new RectF(0, title.Y, image.Width * 0.12f, title.Height);
                 var sky = shot.Mean(beside);
                 Assert.True(Distance(sky, DemoScene.FogColor) < 0.12f, $"the sky beside the title is {sky}, not the fog colour");
@@ -53,7 +53,7 @@ public sealed unsafe class WindowSmokeTests
                 Assert.True(differing > 0.05f, $"only {differing:P1} of the title region differs from the sky");
 
                 // The button is orange, unlike water and sky.
-                var button = DemoOverlay.ButtonRect(screen);
+                var button = engine.Scene.Find(DemoOverlay.ButtonName)!.GetComponent<UiRect>()!.ScreenRect;
                 var mean = shot.Mean(new RectF(button.X + button.Width * 0.05f, button.Y + 4, button.Width * 0.15f, button.Height - 8));
                 Assert.True(mean.X > 0.8f && mean.Y > 0.4f && mean.Y < 0.8f && mean.Z < 0.4f, $"the button shows {mean}, not orange");
 

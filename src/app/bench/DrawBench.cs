@@ -54,16 +54,17 @@ public sealed class DrawBench : IBenchmark
         for (int i = 0; i < WarmupFrames; i++) engine.Frame(1f / 60f);
 
         var screen = engine.Screen;
-        var button = DemoOverlay.ButtonRect(screen);
+        var title = engine.Scene.Find(DemoOverlay.TitleName)!.GetComponent<UiRect>()!.ScreenRect;
+        var button = engine.Scene.Find(DemoOverlay.ButtonName)!.GetComponent<UiRect>()!.ScreenRect;
+        float k = screen.Height / 720f;
         var labels = new[]
         {
-            new DirectSceneDraw.Label(DemoOverlay.Title, DemoOverlay.TitleRect(screen), 64, new RlColor(255, 247, 219, 255), new RlColor(33, 64, 97, 242)),
-            new DirectSceneDraw.Label(DemoOverlay.ButtonText, button, 34, new RlColor(255, 255, 255, 255), new RlColor(140, 64, 13, 204)),
-            new DirectSceneDraw.Label("press, drag and release to jump", new RectF(0, button.Bottom + 14, screen.Width, 30), 20, new RlColor(255, 255, 255, 242), new RlColor(0, 0, 0, 153)),
+            new DirectSceneDraw.Label(DemoOverlay.Title, title, 72 * k, new RlColor(255, 247, 219, 255), new RlColor(33, 64, 97, 242)),
+            new DirectSceneDraw.Label(DemoOverlay.ButtonText, button, 38 * k, new RlColor(255, 255, 255, 255), new RlColor(140, 64, 13, 204)),
+            new DirectSceneDraw.Label(DemoOverlay.Hint, new RectF(0, button.Bottom + 16 * k, screen.Width, 32 * k), 22 * k, new RlColor(255, 255, 255, 242), new RlColor(0, 0, 0, 153)),
         };
         var panels = new[]
         {
-            new DirectSceneDraw.Panel(new Raylib_cs.Rectangle(button.X, button.Y + 5, button.Width, button.Height), 1f, new RlColor(191, 92, 20, 255)),
             new DirectSceneDraw.Panel(new Raylib_cs.Rectangle(button.X, button.Y, button.Width, button.Height), 1f, new RlColor(255, 153, 46, 255)),
         };
         using var direct = new DirectSceneDraw(engine, labels, panels, FontLocator.Find(bold: true));

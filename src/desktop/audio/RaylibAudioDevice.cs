@@ -45,6 +45,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var device = new RaylibAudioDevice();
         try
         {
+            AlsaQuiet.Apply();
             Raylib.InitAudioDevice();
             device._open = Raylib.IsAudioDeviceReady();
             if (!device._open) device._pendingLogLine = "No audio device could be opened: the game plays in silence.";

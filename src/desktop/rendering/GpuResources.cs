@@ -12,8 +12,13 @@ namespace PillarHop.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
+    /// <summary>Frames an upload may go undrawn before it is let go (a scene that made its own meshes is gone).</summary>
+    public const int UnusedFramesBeforeRelease = 3600;
+    private const int SweepEveryFrames = 600;
+
     private sealed class MeshEntry
     {
+        public long LastUsed;
         public RlMesh Gpu;
         public int Version;
         public bool Valid;
@@ -23,6 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private sealed class TextureEntry
     {
+        public long LastUsed;
         public RlTexture Gpu;
         public int Version;
     }
@@ -37,6 +43,29 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int MeshUploads { get; private set; }
     public int TextureUploads { get; private set; }
+    public int MeshesHeld => _meshes.Count;
+    public int TexturesHeld => _textures.Count;
+
+    private long _frame;
+
+    /// <summary>Once per frame: counts frames and now and then releases what has not been drawn for long.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0) return;
+        foreach (var (mesh, e) in _meshes)
+        {
+            if (_frame - e.LastUsed < UnusedFramesBeforeRelease) continue;
+            if (e.Valid) Raylib_cs.Raylib.UnloadMesh(e.Gpu);
+            _meshes.Remove(mesh);
+        }
+        foreach (var (texture, e) in _textures)
+        {
+            if (_frame - e.LastUsed < UnusedFramesBeforeRelease) continue;
+            Raylib_cs.Raylib.UnloadTexture(e.Gpu);
+            _textures.Remove(texture);
+        }
+    }
 
     /// <summary>The uploaded mesh and its bounding sphere (model space); false when it cannot be drawn.</summary>
     public bool TryGetMesh(Platform.Mesh mesh, out RlMesh gpu, out Vector3 center, out float radius)
@@ -55,6 +84,7 @@ internal sealed unsafe class GpuResources : IDisposable
             e.Center = (min + max) * 0.5f;
             e.Radius = (max - min).Length() * 0.5f;
         }
+        e.LastUsed = _frame;
         gpu = e.Gpu;
         center = e.Center;
         radius = e.Radius;
@@ -65,7 +95,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (!_textures.TryGetValue(texture, out var e))
         {
-            e = new TextureEntry { Gpu = Upload(texture), Version = texture.Version };
+            e = new TextureEntry { Gpu = Upload(texture), Version = texture.Version, LastUsed = _frame };
             _textures.Add(texture, e);
         }
         else if (e.Version != texture.Version)
@@ -74,6 +104,7 @@ internal sealed unsafe class GpuResources : IDisposable
             e.Gpu = Upload(texture);
             e.Version = texture.Version;
         }
+        e.LastUsed = _frame;
         return e.Gpu;
     }
 

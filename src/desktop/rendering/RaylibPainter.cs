@@ -43,7 +43,9 @@ internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
     public void DrawTexture(Platform.Texture texture, RectF dest, RectF uv, PColor tint)
     {
         var tex = _gpu.GetTexture(texture);
-        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        // A negative uv size mirrors: Raylib flips a negative source size but counts it from its low corner.
+        float u0 = uv.Width < 0 ? uv.X + uv.Width : uv.X, v0 = uv.Height < 0 ? uv.Y + uv.Height : uv.Y;
+        var src = new Rectangle(u0 * tex.Width, v0 * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
         Raylib.DrawTexturePro(tex, src, ToRect(dest), Vector2.Zero, 0f, RaylibRenderer.ToRl(tint, false));
     }
 

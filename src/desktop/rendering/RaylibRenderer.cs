@@ -70,14 +70,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Saves the frame being drawn next as a PNG at its end.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
 
-    /// <summary>Outcome of the last capture: null while none was made, else the error or "" when saved.</summary>
-    public string? LastCaptureError { get; private set; }
+    private string? _capturedPath, _captureError;
+
+    /// <summary>The outcome of a capture made since the last call: the file, and the error ("" when saved).</summary>
+    public bool TakeCaptureResult(out string path, out string error)
+    {
+        path = _capturedPath ?? "";
+        error = _captureError ?? "";
+        bool any = _capturedPath is not null;
+        _capturedPath = _captureError = null;
+        return any;
+    }
 
     public void BeginFrame(Engine engine)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         Raylib.BeginDrawing();
         _inFrame = true;
+        _gpu.BeginFrame();
         var rs = engine.Render;
         var cam = engine.CurrentCamera;
 
@@ -92,7 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.BeginTextureMode(_blur.Scene);
         }
         Raylib.ClearBackground(ToRl(rs.SkyColor ?? rs.FogColor, opaque: true));
-        if (cam is not null) DrawScene(engine, cam, shadowOn);
+        if (cam is not null) DrawScene(engine, cam, shadowOn, w, h);
         else DrawnObjects = 0;
 
         if (blur)
@@ -112,7 +122,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_capturePath is { } path)
         {
             _capturePath = null;
-            LastCaptureError = Screenshots.SaveScreen(path);
+            _capturedPath = path;
+            _captureError = Screenshots.SaveScreen(path);
         }
         Raylib.EndDrawing();
         _inFrame = false;
@@ -146,7 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
-    private void DrawScene(Engine engine, Camera cam, bool shadowOn)
+    private void DrawScene(Engine engine, Camera cam, bool shadowOn, int w, int h)
     {
         var rs = engine.Render;
         var view = cam.ViewMatrix;
@@ -155,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ExtractPlanes(view * proj, _planes);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -173,6 +185,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader.Set(_shader.ShadowOn, shadowOn ? 1f : 0f);
         _shader.Set(_shader.ShadowTexel, 1f / ShadowMap.Size);
         if (!shadowOn) _material.Maps[1].Texture = default;
+        _material.Maps[2].Texture = default;
+        _shader.Set(_shader.LightmapOn, 0f);
 
         int drawn = 0, transparentCount = 0;
         var list = rs.ActiveRenderers;
@@ -190,7 +204,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _transparent[transparentCount++] = new TransparentItem(Vector3.DistanceSquared(centre, camPos), i);
                 continue;
             }
-            DrawMesh(mesh, r.Material, world);
+            DrawMesh(mesh, r, world, rs);
             drawn++;
         }
 
@@ -207,7 +221,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var r = list[_transparent[k].Index];
                 if (_gpu.TryGetMesh(r.Mesh!, out var mesh, out _, out _))
                 {
-                    DrawMesh(mesh, r.Material, r.Transform.WorldMatrix);
+                    DrawMesh(mesh, r, r.Transform.WorldMatrix, rs);
                     drawn++;
                 }
             }
@@ -219,8 +233,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawnObjects = drawn;
     }
 
-    private void DrawMesh(Raylib_cs.Mesh mesh, Platform.Material m, Matrix4x4 world)
+    private void DrawMesh(Raylib_cs.Mesh mesh, MeshRenderer r, Matrix4x4 world, RenderSettings rs)
     {
+        var m = r.Material;
+        int lm = r.LightmapIndex;
+        if (lm >= 0 && lm < rs.Lightmaps.Count && rs.Lightmaps[lm] is { } lightmap && !m.Unlit)
+        {
+            _material.Maps[2].Texture = _gpu.GetTexture(lightmap);
+            _shader.Set(_shader.LightmapOn, 1f);
+            _shader.Set(_shader.LightmapST, r.LightmapScaleOffset);
+        }
+        else if (_material.Maps[2].Texture.Id != 0)
+        {
+            _material.Maps[2].Texture = default;
+            _shader.Set(_shader.LightmapOn, 0f);
+        }
         _material.Maps[0].Texture = m.Texture is null ? _white : _gpu.GetTexture(m.Texture);
         _material.Maps[0].Color = ToRl(m.Color, opaque: false);
         _shader.Set(_shader.UvTransform, new Vector4(m.TextureScale, m.TextureOffset.X, m.TextureOffset.Y));

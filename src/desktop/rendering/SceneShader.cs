@@ -22,8 +22,12 @@ internal sealed unsafe class SceneShader : IDisposable
         Unlit = Raylib.GetShaderLocation(Shader, "unlit");
         ShadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
         ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        LightmapOn = Raylib.GetShaderLocation(Shader, "lightmapOn");
+        LightmapST = Raylib.GetShaderLocation(Shader, "lightmapST");
         // DrawMesh binds material map 1 to this sampler.
         Shader.Locs[(int)ShaderLocationIndex.MapSpecular] = Raylib.GetShaderLocation(Shader, "shadowMap");
+        // ... and material map 2 to the lightmap.
+        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "lightmap");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
 
@@ -34,7 +38,7 @@ internal sealed unsafe class SceneShader : IDisposable
     public Shader DepthShader;
     public bool Valid { get; }
     public readonly int UvTransform, LightViewProj, SunDirection, SunColor, Ambient, FogColor, FogRange, CameraPosition,
-        Emission, Unlit, ShadowOn, ShadowTexel;
+        Emission, Unlit, ShadowOn, ShadowTexel, LightmapOn, LightmapST;
 
     public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
     public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -14,9 +14,11 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform vec4 uvTransform;   // scale xy, offset zw
         uniform mat4 lightViewProj;
+        uniform vec4 lightmapST;     // scale xy, offset zw
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec2 fragUv;
+        out vec2 fragLightmapUv;
         out vec4 fragColor;
         out vec4 fragLight;
         void main()
@@ -25,6 +27,7 @@ internal static class ShaderSources
             fragWorld = world.xyz;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragLightmapUv = vertexTexCoord * lightmapST.xy + lightmapST.zw;
             fragColor = vertexColor;
             fragLight = lightViewProj * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -38,8 +41,11 @@ internal static class ShaderSources
         in vec2 fragUv;
         in vec4 fragColor;
         in vec4 fragLight;
+        in vec2 fragLightmapUv;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        uniform sampler2D lightmap;
+        uniform float lightmapOn;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;   // the way the light travels
         uniform vec3 sunColor;       // colour times intensity
@@ -79,7 +85,10 @@ internal static class ShaderSources
             float sun = facing * sunVisibility(facing);
             // Sky light from above, a little less from below: soft shading where the sun does not reach.
             float sky = 0.8 + 0.2 * n.y;
-            vec3 color = base.rgb * (ambientColor * sky + sunColor * sun) + emission;
+            vec3 light = ambientColor * sky + sunColor * sun;
+            // A baked lightmap scales the light the surface gets (white leaves it as it is).
+            if (lightmapOn > 0.5) light *= texture(lightmap, fragLightmapUv).rgb;
+            vec3 color = base.rgb * light + emission;
             float dist = distance(fragWorld, cameraPosition);
             float fog = fogRange.z * clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), base.a);

@@ -70,7 +70,46 @@ public static class DemoScene
             line.SetPoint(i, Vector3.Lerp(from, to, t) + new Vector3(0, 3.2f * t * (1 - t), 0));
         }
 
-        scene.Create("Demo Overlay").AddComponent<DemoOverlay>();
+        BuildInterface(scene);
+    }
+
+    /// <summary>The title and the button on a screen canvas; the button switches the blur behind the interface.</summary>
+    private static void BuildInterface(Scene scene)
+    {
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var blur = canvas.AddComponent<BlurEffect>();
+
+        var title = scene.Create(DemoOverlay.TitleName, canvas);
+        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(900, 120));
+        var titleText = title.AddComponent<Text>();
+        titleText.Value = DemoOverlay.Title;
+        titleText.FontSize = 72;
+        titleText.Bold = true;
+        titleText.Color = new Color(1f, 0.97f, 0.86f);
+        titleText.Outline = new Color(0.13f, 0.25f, 0.38f, 0.95f);
+        titleText.OutlineWidth = 3f;
+        titleText.Shadow = new Color(0.05f, 0.1f, 0.2f, 0.35f);
+        titleText.ShadowOffset = new Vector2(3, 5);
+
+        var button = scene.Create(DemoOverlay.ButtonName, canvas);
+        button.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(260, 76));
+        var face = button.AddComponent<Image>();
+        face.Color = new Color(1f, 0.6f, 0.18f);
+        face.CornerRadius = 38;
+        var click = button.AddComponent<Button>();
+        click.OnClick.Add(() => blur.Enabled = !blur.Enabled);
+
+        var label = scene.Create("Label", button);
+        label.AddComponent<UiRect>().Stretch();
+        var labelText = label.AddComponent<Text>();
+        labelText.Value = DemoOverlay.ButtonText;
+        labelText.FontSize = 38;
+        labelText.Bold = true;
+        labelText.Outline = new Color(0.55f, 0.25f, 0.05f, 0.8f);
+        labelText.OutlineWidth = 1.5f;
+
+        scene.Create("Demo Hint").AddComponent<DemoOverlay>();
     }
 
     private static void Pillar(Scene scene, string name, Vector3 foot, float radius, float height)

@@ -136,6 +136,8 @@ public static class GameScene
         c.no_guide_tut = Hidden(scene, ui, "no_guide_tut");
         c.sink_pillar_tut = Hidden(scene, ui, "sink_pillar_tut");
 
+        SoundContent.Build(scene);
+        ServicesContent.Build(scene);
         if (AutoplayBot.Requested) scene.Create("Autoplay").AddComponent<AutoplayBot>();
     }
 

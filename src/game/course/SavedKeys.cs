@@ -11,7 +11,7 @@ public static class SavedKeys
     public const string HighScore = "highscore";
     /// <summary>Fruit collected over all runs; 2000 of it buys a season.</summary>
     public const string CollectTotal = "collectTotal";
-    /// <summary>Posted to the leaderboard at every start-up of the online services; nothing writes it.</summary>
+    /// <summary>Nothing writes it, so it always reads 0; the online services' start-up posts HighScore instead.</summary>
     public const string BestScore = "bestscore";
     /// <summary>1: expert mode unlocked; never cleared.</summary>
     public const string ExpertUnlocked = "expertUnlck";

@@ -32,6 +32,8 @@ public sealed class Engine : IDisposable
         Gui = new Gui(this);
         Scene = new Scene(this);
         Physics = options.Physics?.Invoke(this) ?? new NullPhysicsWorld();
+        GameServices = options.GameServices?.Invoke(this) ?? new LocalGameServices(this);
+        Ads = options.Ads?.Invoke(this) ?? new LocalAdvertising(this);
     }
 
     public GameTime Time { get; } = new();
@@ -47,6 +49,12 @@ public sealed class Engine : IDisposable
     public IAudioDevice Audio { get; }
     public RoutineScheduler Routines { get; }
     public Gui Gui { get; }
+
+    /// <summary>The game-services platform (local unless the host plugs in another).</summary>
+    public IGameServices GameServices { get; }
+
+    /// <summary>The advertising service (local unless the host plugs in another).</summary>
+    public IAdvertising Ads { get; }
 
     /// <summary>The retained UI; set by the UI toolkit when the first canvas appears.</summary>
     public IUiSystem? Ui { get; set; }

@@ -11,6 +11,8 @@ public sealed class EngineOptions
     public Func<Engine, IPhysicsWorld>? Physics { get; init; }
     public IRenderer? Renderer { get; init; }
     public IAudioDevice? Audio { get; init; }
+    public Func<Engine, IGameServices>? GameServices { get; init; }
+    public Func<Engine, IAdvertising>? Ads { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 }

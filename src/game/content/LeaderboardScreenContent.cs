@@ -1,0 +1,80 @@
+using PillarHop.Game.Services;
+using PillarHop.Platform;
+using static PillarHop.Game.Content.ServiceUi;
+
+namespace PillarHop.Game.Content;
+
+/// <summary>The leaderboard screen: a card over a dimmed game with the best scores and the five achievements.</summary>
+public static class LeaderboardScreenContent
+{
+    private static readonly Color Card = new(0.99f, 0.97f, 0.92f);
+    private static readonly Color Header = new(0.13f, 0.55f, 0.66f);
+    private static readonly Color Row = new(0.95f, 0.91f, 0.83f);
+    private static readonly Color Gold = new(1f, 0.72f, 0.18f);
+
+    public static LeaderboardScreen Build(Scene scene)
+    {
+        var host = scene.Create("LeaderboardScreen");
+        var screen = host.AddComponent<LeaderboardScreen>();
+
+        var root = scene.Create("LeaderboardCanvas", host);
+        root.AddComponent<Canvas>().SortOrder = 60;
+        screen.panel = root;
+
+        // The dimmed game behind takes the pointer, so nothing below is touched while the screen is open.
+        Box(scene, "dim", root, r => r.Stretch(), new Color(0.03f, 0.06f, 0.1f, 0.62f), takesPointer: true);
+        var card = Box(scene, "card", root, r => r.Place(V(0.5f, 0.5f), V(0f, 0f), V(860f, 620f)), Card, 28f, takesPointer: true).Object;
+        // Square lower corners under the rounded header strip (drawn first, so the header's texts stay on top).
+        Box(scene, "headerFoot", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 88f), V(860f, 28f)), Header);
+        var head = Box(scene, "header", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 0f), V(860f, 116f)), Header, 28f).Object;
+        Label(scene, "title", head, r => r.Stretch(0f, 8f, 0f, 46f), "LEADERBOARD", 46f, Color.White, bold: true, outline: true);
+        Label(scene, "subtitle", head, r => r.Stretch(0f, 70f, 0f, 12f), "Toughest Jumpers in the World", 24f, new Color(0.9f, 0.97f, 1f));
+        screen.playerText = Label(scene, "player", card, r => r.Place(V(0.5f, 0f), V(0.5f, 0f), V(0f, 126f), V(800f, 30f)),
+            "", 20f, Muted);
+
+        // Left: best scores.
+        var left = Node(scene, "scores", card, r => r.Place(V(0f, 0f), V(0f, 0f), V(40f, 166f), V(380f, 370f)));
+        Label(scene, "scoresTitle", left, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, 0f), V(380f, 34f)), "BEST SCORES", 26f, Ink, TextAnchor.MiddleLeft, bold: true);
+        int rows = LocalRecords.BoardCapacity;
+        screen.rowObjects = new SceneObject[rows];
+        screen.rankTexts = new Text[rows];
+        screen.scoreTexts = new Text[rows];
+        screen.dayTexts = new Text[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 42f + i * 32.5f;
+            int rank = i;
+            var row = Box(scene, "row" + i, left, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, y), V(380f, 29f)), i == 0 ? Gold.WithAlpha(0.35f) : Row, 8f).Object;
+            screen.rowObjects[i] = row;
+            screen.rankTexts[i] = Label(scene, "rank", row, r => r.Stretch(12f, 0f, 330f, 0f), "", 20f, Ink, TextAnchor.MiddleLeft, bold: rank == 0);
+            screen.scoreTexts[i] = Label(scene, "score", row, r => r.Stretch(56f, 0f, 170f, 0f), "", 22f, Ink, TextAnchor.MiddleLeft, bold: true);
+            screen.dayTexts[i] = Label(scene, "day", row, r => r.Stretch(200f, 0f, 12f, 0f), "", 17f, Muted, TextAnchor.MiddleRight);
+        }
+        screen.emptyText = Label(scene, "empty", left, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, 60f), V(380f, 120f)),
+            "No scores yet.\nFinish a run to set one!", 22f, Muted);
+
+        // Right: achievements.
+        var right = Node(scene, "achievements", card, r => r.Place(V(1f, 0f), V(1f, 0f), V(-40f, 166f), V(380f, 370f)));
+        Label(scene, "achievementsTitle", right, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, 0f), V(380f, 34f)), "ACHIEVEMENTS", 26f, Ink, TextAnchor.MiddleLeft, bold: true);
+        int n = LeaderboardScreen.Achievements.Length;
+        screen.achievementStates = new Text[n];
+        screen.achievementMarks = new Image[n];
+        for (int i = 0; i < n; i++)
+        {
+            float y = 42f + i * 64f;
+            var row = Box(scene, "achievement" + i, right, r => r.Place(V(0f, 0f), V(0f, 0f), V(0f, y), V(380f, 56f)), Row, 12f).Object;
+            screen.achievementMarks[i] = Box(scene, "mark", row, r => r.Place(V(0f, 0.5f), V(0f, 0.5f), V(12f, 0f), V(34f, 34f)), Muted, 17f);
+            Label(scene, "star", screen.achievementMarks[i].Object, r => r.Stretch(), "*", 26f, Color.White, bold: true);
+            Label(scene, "name", row, r => r.Stretch(58f, 0f, 110f, 0f), LeaderboardScreen.Achievements[i].Title, 21f, Ink, TextAnchor.MiddleLeft, bold: true);
+            screen.achievementStates[i] = Label(scene, "state", row, r => r.Stretch(250f, 0f, 14f, 0f), "", 18f, Muted, TextAnchor.MiddleRight, bold: true);
+        }
+
+        Button(scene, "closeBtn", card, r => r.Place(V(0.5f, 1f), V(0.5f, 1f), V(0f, -22f), V(220f, 56f)),
+            "CLOSE", 26f, Header, Color.White, screen.Close, 28f);
+        Button(scene, "closeX", card, r => r.Place(V(1f, 0f), V(0.5f, 0.5f), V(-34f, 34f), V(52f, 52f)),
+            "X", 26f, new Color(1f, 1f, 1f, 0.22f), Color.White, screen.Close, 26f);
+
+        root.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,52 @@
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Services;
+
+/// <summary>
+/// The full-screen test advert of the local advertising service. It covers the game (and takes the pointer)
+/// until the player closes it with its buttons or Escape; the game itself goes on underneath.
+/// </summary>
+public sealed class TestAdvertScreen : Behaviour, IAdvertScreen
+{
+    private LocalAdvertising? _ads;
+
+    // Set by the scene builder.
+    public SceneObject? panel;
+    public Text? placementText;
+    public UiRect? badge;
+
+    public bool IsOpen => panel is not null && panel.ActiveSelf;
+
+    protected override void OnFirstActive()
+    {
+        _ads = Engine.Ads as LocalAdvertising;
+        _ads?.AttachScreen(this);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsOpen) return;
+        if (Input.BackPressedThisFrame) { Close(); return; }
+        // A gentle pulse of the badge in real time: the advert runs while the game is paused too.
+        if (badge is not null)
+        {
+            float k = 1f + 0.04f * MathF.Sin((float)Time.UnscaledTime * 4f);
+            badge.Transform.LocalScale = new System.Numerics.Vector3(k, k, 1f);
+        }
+    }
+
+    protected override void OnRemoved() => _ads?.DetachScreen(this);
+
+    public void Present(string placement)
+    {
+        if (placementText is not null) placementText.Value = "Placement: " + placement;
+        panel?.SetActive(true);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        panel?.SetActive(false);
+        _ads?.Close();
+    }
+}

@@ -1,0 +1,32 @@
+using PillarHop.Game.Services;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Tests.Services;
+
+/// <summary>An engine with one scene holding the online-services object, on the headless host.</summary>
+internal static class ServicesFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public static Engine Start(IKeyStore? store = null, RecordingServices? recording = null, bool runFirstFrame = true)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Store = store ?? new MemoryKeyStore(),
+            GameServices = recording is null ? null : _ => recording,
+            Ads = recording is null ? null : _ => recording,
+        });
+        engine.RegisterScene("services", scene => scene.Create("ldrBrd").AddComponent<ldrBrdScript>());
+        engine.LoadSceneNow("services");
+        if (runFirstFrame) engine.Frame(Frame);
+        return engine;
+    }
+
+    public static void Run(Engine engine, float seconds)
+    {
+        int frames = (int)Math.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++) engine.Frame(Frame);
+    }
+
+    public static ldrBrdScript Script => ldrBrdScript.instance ?? throw new InvalidOperationException("no services instance");
+}
