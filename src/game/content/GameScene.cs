@@ -58,6 +58,7 @@ public static class GameScene
         home.Transform.Position = new Vector3(3.4f, 9.9f, -7.2f);
         home.Transform.Rotation = Rotations.FromEuler(9f, -24f, 0f);
         home.AddComponent(new Camera { FieldOfView = 55f, FarClip = 400f });
+        HomeJumpContent.Attach(home, player.GetComponent<playerScript>()!);
         var gameplay = scene.Create("GameplayCamera");
         gameplay.Transform.Position = player.Transform.Position + GameplayCameraOffset;
         gameplay.Transform.Rotation = Rotations.FromEuler(7f, 0f, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
@@ -38,6 +39,7 @@ public static class PickupTemplates
             CastsShadow = false,
         });
         model.AddComponent(new FoamPulse());
+        root.AddComponent(new destroy());
     });
 
     private static Template Fruit(string name, string meshKey, Func<Mesh> mesh) =>
@@ -46,6 +48,7 @@ public static class PickupTemplates
     private static void FillPickup(SceneObject root, Mesh mesh, float radius)
     {
         root.AddComponent(Collider.Sphere(radius)).IsTrigger = true;
+        root.AddComponent(new destroy());
         var model = root.Scene.Create("model", root);
         model.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material { Emission = new Color(0.12f, 0.1f, 0.06f, 1f) } });
         model.AddComponent(new SpinAndBob());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PillarHop.Game.Course;
+using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
@@ -112,7 +113,7 @@ public static class PillarTemplates
     }
 
     private static Template Make(string name, string tag, Mesh mesh, float radius) =>
-        new(name, root => Fill(root, mesh, radius), tag);
+        new(name, root => { Fill(root, mesh, radius); root.AddComponent(new platformScript()); }, tag);
 
     /// <summary>The landing box on the root, the shaft child and the model child, all upright after the course rotation.</summary>
     private static void Fill(SceneObject root, Mesh mesh, float radius)

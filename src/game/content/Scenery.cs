@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
@@ -160,6 +161,7 @@ public static class Scenery
             Material = new Material { Texture = texture, TextureScale = new Vector2(80f, 32.5f), Color = new Color(0.78f, 0.86f, 0.95f, 1f) },
         });
         water.AddComponent(new CourseFollower { Target = follow, Step = 8f });
+        water.AddComponent(new ScrollWater());
 
         var volume = scene.Create("WaterVolume", water);
         volume.Tag = "water";

@@ -85,4 +85,50 @@ public sealed class UIController : Behaviour
         Time.TimeScale = 0f;
         PillarHop.Game.Player.playerScript.PlyrScrpt.specjump = true;
     }
+
+    // --- Stand-ins until the interface work lands: what the pickups, the fall and the panels call. ---
+    // Each keeps only the count or the scene change its caller relies on; the interface work replaces them.
+
+    public int collect_score;
+
+    /// <summary>1 a heart picked up (ignored at full health), 0 a fall survived.</summary>
+    public void health_updation(int ch)
+    {
+        Log.Line("hlth");
+        if (ch == 1 && healthBar <= 1) healthBar++;
+        else if (ch == 0) healthBar--;
+    }
+
+    /// <summary>0 one fruit, 1 a fruit basket (three).</summary>
+    public void collectables_score_updation(int ch)
+    {
+        if (ch == 0) collect_score += 1;
+        else if (ch == 1) collect_score += 3;
+    }
+
+    public void tut2Fn(int ch) { }
+    public void tut3Fn(int ch) { }
+    public void tut4Fn(int ch) { }
+
+    /// <summary>The end of a run.</summary>
+    public void GameOverFn()
+    {
+        Log.Line("GameOverFn");
+        gameplayUI?.SetActive(false);
+        gmOvrUI?.SetActive(true);
+    }
+
+    /// <summary>Back to the home screen: the scene again from its authored state.</summary>
+    public void homeFn()
+    {
+        Engine.ReloadScene();
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Straight into a new run.</summary>
+    public void restartFn()
+    {
+        Engine.ReloadScene();
+        Store.Set("restart", 1);
+    }
 }
