@@ -42,6 +42,9 @@ public class AutoplayBot : Behaviour
     /// <summary>Below this the character is in the water.</summary>
     public const float WaterLevel = 6.78f;
 
+    /// <summary>A flight through this height (from the next pillar's position) in the middle of a gap comes down in the water.</summary>
+    public const float MissDrop = -0.6f;
+
     private const int RestFrames = 18;
     private const int DragFrames = 10;
     private const int HoldFrames = 6;
@@ -252,9 +255,9 @@ public class AutoplayBot : Behaviour
         var landing = goal.Transform.Position + new Vector3(0, 0.7f, 0);
         if (!tutorial && _rng.NextDouble() < missChance)
         {
-            // Halfway across the gap: clear of both tops and both shafts, down into the water.
+            // Down through the middle of the gap, below the tops and clear of both shafts, into the water.
             goal = next;
-            landing = new Vector3((from.X + next.Transform.Position.X) / 2f, next.Transform.Position.Y + 0.7f, from.Z);
+            landing = new Vector3((from.X + next.Transform.Position.X) / 2f, next.Transform.Position.Y + MissDrop, from.Z);
         }
 
         Vector2 target;
