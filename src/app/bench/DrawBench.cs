@@ -19,7 +19,7 @@ namespace PillarHop.App.Bench;
 public sealed class DrawBench : IBenchmark
 {
     private const int Width = 1280, Height = 720;
-    private const int WarmupFrames = 90, FramesPerRound = 120, Rounds = 5, StartupRuns = 3;
+    private const int WarmupFrames = 60, FramesPerRound = 100, Rounds = 5, StartupRuns = 3;
 
     public string Name => "draw";
 

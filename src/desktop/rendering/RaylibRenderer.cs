@@ -215,7 +215,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, transparentCount, TransparentItem.FarFirst);
+            SortFarFirst(_transparent, transparentCount);
             for (int k = 0; k < transparentCount; k++)
             {
                 var r = list[_transparent[k].Index];
@@ -315,13 +315,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() < 1e-12f ? -Vector3.UnitY : Vector3.Normalize(v);
 
-    private readonly record struct TransparentItem(float DistanceSquared, int Index)
-    {
-        public static readonly IComparer<TransparentItem> FarFirst = new FarFirstComparer();
+    private readonly record struct TransparentItem(float DistanceSquared, int Index);
 
-        private sealed class FarFirstComparer : IComparer<TransparentItem>
+    // Insertion sort: there are few transparent objects, and it needs no comparer delegate (no allocation).
+    private static void SortFarFirst(TransparentItem[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
         {
-            public int Compare(TransparentItem a, TransparentItem b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].DistanceSquared < item.DistanceSquared)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 

@@ -43,6 +43,9 @@ public static class CharacterBuilder
     private static readonly Color32 Eye = new(40, 34, 48);
     private static readonly Color32 Cheek = new(255, 140, 150);
 
+    private static readonly Vector3 EyeOpen = new(0.17f, 0.23f, 0.13f);
+    private static readonly Vector3 EyeShut = new(0.18f, 0.03f, 0.13f);
+
     private static Mesh Faceted => MeshFactory.Shared("chick-faceted", () => MeshFactory.Sphere(0.5f, 10, 7, smooth: false));
     private static Mesh Round => MeshFactory.Shared("chick-round", () => MeshFactory.Sphere(0.5f, 12, 8, smooth: true));
     private static Mesh BeakMesh => MeshFactory.Shared("chick-beak", () => MeshFactory.Cone(1f, 0.5f, 6));
@@ -52,7 +55,7 @@ public static class CharacterBuilder
     /// <summary>The dot of the aim preview: a small bead stretched along the arc.</summary>
     public static readonly Template DotTemplate = new("TrajectoryPoint", o =>
     {
-        Part(o, "Bead", Dot, new Color(1f, 1f, 1f, 0.92f), Vector3.Zero, new Vector3(0.2f, 0.13f, 0.13f), unlit: true);
+        Part(o, "Bead", Dot, new Color(1f, 1f, 1f, 0.92f), Vector3.Zero, new Vector3(0.27f, 0.17f, 0.17f), unlit: true);
     });
 
     public static readonly Template RippleOne = new("ripple_one", o => Ripple(o, loop: false));
@@ -81,9 +84,9 @@ public static class CharacterBuilder
 
         var trail = scene.Create("Trail");
         var strip = trail.AddComponent<LineStrip>();
-        strip.StartWidth = 0.2f;
+        strip.StartWidth = 0.26f;
         strip.EndWidth = 0.02f;
-        strip.Material = new Material { Unlit = true, Transparent = true, Color = new Color(1f, 1f, 1f, 0.55f) };
+        strip.Material = new Material { Unlit = true, Transparent = true, Color = new Color(1f, 1f, 1f, 0.7f) };
         trail.AddComponent(new FlightTrail { target = body.Transform });
         trail.SetActive(false);
 
@@ -130,13 +133,14 @@ public static class CharacterBuilder
         Part(model, "Body", Faceted, Feather, new Vector3(0, -0.12f, 0), new Vector3(0.64f, 0.66f, 0.66f));
         Part(model, "Belly", Faceted, Belly, new Vector3(0.05f, -0.16f, 0.16f), new Vector3(0.46f, 0.46f, 0.4f));
         var head = Part(model, "Head", Faceted, Feather, new Vector3(0, 0.24f, 0.05f), new Vector3(0.5f, 0.48f, 0.5f));
-        Part(head, "Tuft", BeakMesh, Feather, new Vector3(0, 0.58f, -0.05f), new Vector3(0.25f, 0.45f, 0.25f)).Transform.LocalEulerAngles = new Vector3(-20, 0, 0);
-        Part(head, "Beak", BeakMesh, Beak, new Vector3(0, -0.05f, 0.55f), new Vector3(0.26f, 0.3f, 0.26f)).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        Part(head, "EyeL", Round, Eye, new Vector3(0.24f, 0.08f, 0.38f), new Vector3(0.13f, 0.17f, 0.1f));
-        Part(head, "EyeR", Round, Eye, new Vector3(-0.24f, 0.08f, 0.38f), new Vector3(0.13f, 0.17f, 0.1f));
-        Part(head, "Shine", Round, Color.White, new Vector3(0.3f, 0.13f, 0.4f), new Vector3(0.045f, 0.05f, 0.04f), unlit: true);
-        Part(head, "CheekL", Round, Cheek, new Vector3(0.36f, -0.12f, 0.28f), new Vector3(0.1f, 0.07f, 0.1f));
-        Part(head, "CheekR", Round, Cheek, new Vector3(-0.36f, -0.12f, 0.28f), new Vector3(0.1f, 0.07f, 0.1f));
+        // Head space: the head's surface is at radius 0.5.
+        Part(head, "Tuft", BeakMesh, new Color32(250, 160, 40), new Vector3(0, 0.55f, -0.06f), new Vector3(0.28f, 0.42f, 0.28f)).Transform.LocalEulerAngles = new Vector3(-25, 0, 0);
+        Part(head, "Beak", BeakMesh, Beak, new Vector3(0, -0.06f, 0.5f), new Vector3(0.32f, 0.36f, 0.32f)).Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+        Part(head, "EyeL", Round, Eye, new Vector3(0.26f, 0.08f, 0.37f), EyeOpen);
+        Part(head, "EyeR", Round, Eye, new Vector3(-0.26f, 0.08f, 0.37f), EyeOpen);
+        Part(head, "Shine", Round, Color.White, new Vector3(0.33f, 0.14f, 0.38f), new Vector3(0.06f, 0.07f, 0.05f), unlit: true);
+        Part(head, "CheekL", Round, Cheek, new Vector3(0.34f, -0.15f, 0.28f), new Vector3(0.15f, 0.1f, 0.15f));
+        Part(head, "CheekR", Round, Cheek, new Vector3(-0.34f, -0.15f, 0.28f), new Vector3(0.15f, 0.1f, 0.15f));
         Part(model, "WingL", Faceted, Feather, new Vector3(0.33f, -0.1f, -0.02f), new Vector3(0.12f, 0.3f, 0.26f));
         Part(model, "WingR", Faceted, Feather, new Vector3(-0.33f, -0.1f, -0.02f), new Vector3(0.12f, 0.3f, 0.26f));
         Part(model, "FootL", Faceted, Beak, new Vector3(0.13f, -0.45f, 0.08f), new Vector3(0.16f, 0.08f, 0.24f));
@@ -267,8 +271,8 @@ public static class CharacterBuilder
                 .EulerAngles("", Key.At(0f, Vector3.Zero))
                 .EulerAngles("WingL", Key.At(0f, Vector3.Zero), Key.At(0.8f, new Vector3(0, 0, -12f), Ease.InOutQuad), Key.At(1.6f, Vector3.Zero, Ease.InOutQuad))
                 .EulerAngles("WingR", Key.At(0f, Vector3.Zero), Key.At(0.8f, new Vector3(0, 0, 12f), Ease.InOutQuad), Key.At(1.6f, Vector3.Zero, Ease.InOutQuad))
-                .Scale("Head/EyeL", Key.At(0f, new Vector3(0.13f, 0.17f, 0.1f)), Key.At(1.45f, new Vector3(0.13f, 0.17f, 0.1f)), Key.At(1.5f, new Vector3(0.13f, 0.02f, 0.1f)), Key.At(1.6f, new Vector3(0.13f, 0.17f, 0.1f)))
-                .Scale("Head/EyeR", Key.At(0f, new Vector3(0.13f, 0.17f, 0.1f)), Key.At(1.45f, new Vector3(0.13f, 0.17f, 0.1f)), Key.At(1.5f, new Vector3(0.13f, 0.02f, 0.1f)), Key.At(1.6f, new Vector3(0.13f, 0.17f, 0.1f))));
+                .Scale("Head/EyeL", Key.At(0f, EyeOpen), Key.At(1.45f, EyeOpen), Key.At(1.5f, EyeShut), Key.At(1.6f, EyeOpen))
+                .Scale("Head/EyeR", Key.At(0f, EyeOpen), Key.At(1.45f, EyeOpen), Key.At(1.5f, EyeShut), Key.At(1.6f, EyeOpen)));
             c.AddState("land", new AnimationClip("land")
                 .Scale("", Key.At(0f, new Vector3(1.25f, 0.7f, 1.25f)), Key.At(0.12f, new Vector3(0.92f, 1.1f, 0.92f), Ease.OutQuad), Key.At(0.3f, One, Ease.OutBack))
                 .EulerAngles("", Key.At(0f, Vector3.Zero))
@@ -279,12 +283,12 @@ public static class CharacterBuilder
             c.AddState("sleep", new AnimationClip("sleep", loop: true)
                 .Scale("", Key.At(0f, One), Key.At(1.2f, new Vector3(1.05f, 0.93f, 1.05f), Ease.InOutQuad), Key.At(2.4f, One, Ease.InOutQuad))
                 .EulerAngles("", Key.At(0f, new Vector3(12f, 0, 0)))
-                .Scale("Head/EyeL", Key.At(0f, new Vector3(0.14f, 0.025f, 0.1f)))
-                .Scale("Head/EyeR", Key.At(0f, new Vector3(0.14f, 0.025f, 0.1f))));
+                .Scale("Head/EyeL", Key.At(0f, EyeShut))
+                .Scale("Head/EyeR", Key.At(0f, EyeShut)));
             c.AddState("diesleep", new AnimationClip("diesleep")
                 .EulerAngles("", Key.At(0f, new Vector3(12f, 0, 0)), Key.At(0.6f, new Vector3(0, 0, 85f), Ease.InQuad))
-                .Scale("Head/EyeL", Key.At(0f, new Vector3(0.14f, 0.025f, 0.1f)))
-                .Scale("Head/EyeR", Key.At(0f, new Vector3(0.14f, 0.025f, 0.1f)))
+                .Scale("Head/EyeL", Key.At(0f, EyeShut))
+                .Scale("Head/EyeR", Key.At(0f, EyeShut))
                 // Tips the sleeper over towards the camera: off its pillar and into the water.
                 .Float("", static (o, v) => Topple(o, v), Key.At(0f, 0f), Key.At(0.3f, 0f), Key.At(0.6f, 1f), Key.At(1.4f, 1f))).HoldAtEnd();
             c.AddState("kit", new AnimationClip("kit")

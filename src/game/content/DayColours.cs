@@ -22,8 +22,8 @@ public static class DayColours
         c.amb_evngColor = new Color32(132, 96, 118);
         c.fog_evngColor = new Color32(246, 146, 96);
 
-        c.dirLight_nightColor = new Color32(96, 120, 196);
-        c.amb_nightColor = new Color32(42, 52, 96);
+        c.dirLight_nightColor = new Color32(74, 90, 146);
+        c.amb_nightColor = new Color32(32, 40, 70);
         c.fog_nightColor = new Color32(22, 32, 74);
 
         c.dirLight_morningColor = new Color32(255, 214, 196);

@@ -58,9 +58,9 @@ public static class DemoScene
 
         var arc = scene.Create("Aim Arc");
         var line = arc.AddComponent<LineStrip>();
-        line.StartWidth = 0.16f;
-        line.EndWidth = 0.08f;
-        line.Material = new Material { Unlit = true, Color = new Color(1, 1, 1, 0.9f), Texture = DemoMeshes.DotTexture, TextureScale = new Vector2(2.5f, 1) };
+        line.StartWidth = 0.24f;
+        line.EndWidth = 0.14f;
+        line.Material = new Material { Unlit = true, Color = new Color(1, 1, 1, 0.9f), Texture = DemoMeshes.DotTexture, TextureScale = new Vector2(1.6f, 1) };
         var from = new Vector3(-2.6f, 3.3f, 0.5f);
         var to = new Vector3(2.2f, 3.3f, 4.5f);
         line.SetPointCount(24);

@@ -15,6 +15,9 @@ public sealed class DriftingParticles : Behaviour
     public float Spin;
     public int Seed = 1;
 
+    /// <summary>How many of the first children drift (0: all); later children (clouds) stay put.</summary>
+    public int Count;
+
     private Transform[] _items = Array.Empty<Transform>();
     private Vector3[] _local = Array.Empty<Vector3>();
     private float[] _phase = Array.Empty<float>();
@@ -23,7 +26,7 @@ public sealed class DriftingParticles : Behaviour
     protected override void OnFirstActive()
     {
         var rng = new Random(Seed);
-        int n = Transform.ChildCount;
+        int n = Count > 0 ? Math.Min(Count, Transform.ChildCount) : Transform.ChildCount;
         _items = new Transform[n];
         _local = new Vector3[n];
         _phase = new float[n];

@@ -73,6 +73,7 @@ public static class GameScene
         c.dir_light = sun.AddComponent(new DirectionalLight());
         c.dirLightAnim = sun.AddComponent(new Animator { Controller = RainyLightController() });
         c.dirLightAnim.Enabled = false;
+        sun.AddComponent(new SunIntensityRestore { Flicker = c.dirLightAnim, Sun = c.dir_light });
         DayColours.Apply(c);
 
         // Water, hills and season scenery.
@@ -104,18 +105,24 @@ public static class GameScene
         c.homeSnowFlake.SetActive(false);
         c.home_rain = Scenery.CreateRain(scene, "HomeRain", null, 90, homeArea, 9);
         c.home_rain.Transform.Position = homeCentre;
+        Scenery.CreateClouds(scene, "RainClouds", c.home_rain, rain: true, 14, 150f, new Vector3(0f, 15f, 50f), 43);
         c.home_rain.SetActive(false);
         c.gameplay_rain = Scenery.CreateRain(scene, "GameplayRain", null, 160, new Vector3(40f, 16f, 18f), 10);
         c.gameplay_rain.Transform.Position = new Vector3(5f, 12f, -2f);
         c.gameplay_rain.AddComponent(new CourseFollower { Target = player.Transform, OffsetX = 5f });
+        Scenery.CreateClouds(scene, "RainClouds", c.gameplay_rain, rain: true, 16, 160f, new Vector3(0f, 14f, 45f), 41);
         c.gameplay_rain.SetActive(false);
+        var sky = Scenery.CreateClouds(scene, "Clouds", null, rain: false, 9, 260f, new Vector3(0f, 30f, 75f), 42);
+        sky.AddComponent(new CourseFollower { Target = player.Transform });
 
         var icicles = Scenery.IcicleMesh();
         var iceLeft = scene.Create("HomeIce_Left", home);
-        iceLeft.Transform.LocalPosition = new Vector3(-1.55f, 0.98f, 2.2f);
+        iceLeft.Transform.LocalPosition = new Vector3(-1.56f, 1.05f, 2.2f);
+        iceLeft.Transform.LocalScale = new Vector3(0.6f);
         iceLeft.AddComponent(new MeshRenderer { Mesh = icicles, CastsShadow = false });
         var iceRight = scene.Create("HomeIce_Right", home);
-        iceRight.Transform.LocalPosition = new Vector3(1.55f, 0.98f, 2.2f);
+        iceRight.Transform.LocalPosition = new Vector3(1.56f, 1.05f, 2.2f);
+        iceRight.Transform.LocalScale = new Vector3(0.6f);
         iceRight.AddComponent(new MeshRenderer { Mesh = icicles, CastsShadow = false });
         c.ice_homeUI = new[] { iceLeft, iceRight };
         iceLeft.SetActive(false);

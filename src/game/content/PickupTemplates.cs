@@ -35,7 +35,7 @@ public static class PickupTemplates
         model.AddComponent(new MeshRenderer
         {
             Mesh = MeshFactory.Shared("pickup/foam", FoamMesh),
-            Material = new Material { Color = new Color(1f, 1f, 1f, 0.85f), Transparent = true, Unlit = true },
+            Material = new Material { Color = new Color(1f, 1f, 1f, 0.85f), Transparent = true, Emission = new Color(0.25f, 0.25f, 0.25f, 1f) },
             CastsShadow = false,
         });
         model.AddComponent(new FoamPulse());

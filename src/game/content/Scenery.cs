@@ -58,6 +58,7 @@ public static class Scenery
             {
                 var rain = CreateRain(scene, $"rain{i}", node, 70, new Vector3(NodeLength, 16f, 26f), 100 + i);
                 rain.Transform.LocalPosition = new Vector3(NodeLength / 2f, 14f, 14f);
+                CreateClouds(scene, "rainclouds", rain, rain: true, 3, NodeLength, new Vector3(0f, 10f, 20f), 300 + i);
                 rain.SetActive(false);
                 rains[i] = rain;
             }
@@ -83,7 +84,7 @@ public static class Scenery
             drop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.18f);
             drop.AddComponent(new MeshRenderer { Mesh = mesh, CastsShadow = false, Material = new Material { Transparent = true, Unlit = true, Color = new Color(1f, 1f, 1f, 0.55f) } });
         }
-        root.AddComponent(new DriftingParticles { Size = size, Velocity = new Vector3(2.2f, -14f, 0f), Sway = 0f, Seed = seed });
+        root.AddComponent(new DriftingParticles { Size = size, Velocity = new Vector3(2.2f, -14f, 0f), Sway = 0f, Seed = seed, Count = count });
         return root;
     }
 
@@ -145,6 +146,36 @@ public static class Scenery
         b.Placement = Matrix4x4.Identity;
         return b.Build("icicles");
     });
+
+    /// <summary>Low-poly clouds in a band across the sky; rain clouds are lower and grey.</summary>
+    public static SceneObject CreateClouds(Scene scene, string name, SceneObject? parent, bool rain, int count, float width, Vector3 at, int seed)
+    {
+        var root = scene.Create(name, parent);
+        root.Transform.LocalPosition = at;
+        var mesh = MeshFactory.Shared($"fx/clouds-{(rain ? "rain" : "fair")}-{count}-{width}-{seed}", () => CloudMesh(rain, count, width, seed));
+        root.AddComponent(new MeshRenderer { Mesh = mesh, CastsShadow = false });
+        return root;
+    }
+
+    private static Mesh CloudMesh(bool rain, int count, float width, int seed)
+    {
+        var b = new MeshBuilder();
+        var rng = new Random(seed);
+        var colour = rain ? new Color32(186, 192, 206) : new Color32(255, 255, 255);
+        for (int i = 0; i < count; i++)
+        {
+            var c = new Vector3(((float)rng.NextDouble() - 0.5f) * width, (float)rng.NextDouble() * 4f, (float)rng.NextDouble() * 20f);
+            float size = rain ? 5f + (float)rng.NextDouble() * 4f : 4.5f + (float)rng.NextDouble() * 4f;
+            int puffs = 3 + rng.Next(3);
+            for (int k = 0; k < puffs; k++)
+            {
+                var p = c + new Vector3((k - puffs / 2f) * size * 0.7f, (float)rng.NextDouble() * size * 0.3f, (float)rng.NextDouble() * 2f);
+                float r = size * (0.55f + (float)rng.NextDouble() * 0.35f);
+                LowPoly.Rock(b, p, new Vector3(r, r * 0.6f, r * 0.7f), LowPoly.Vary(colour, rng, 8), seed * 31 + i * 7 + k);
+            }
+        }
+        return b.Build("clouds");
+    }
 
     // Water --------------------------------------------------------------------------------------------------
 

@@ -1,4 +1,5 @@
 using PillarHop.Platform;
+using PillarHop.Game.Course;
 
 namespace PillarHop.Game.Interface;
 
@@ -62,7 +63,7 @@ public sealed class UIController : Behaviour
     /// <summary>First tutorial step; keeps only the saved key, the interface work shows the overlays.</summary>
     public void tut1Fn(int ch)
     {
-        if (ch == 1) Store.Set("tut1", 1);
+        if (ch == 1) Store.Set(SavedKeys.Tutorial1, 1);
     }
 
     /// <summary>Sleep tutorial step; the interface work fills it.</summary>
@@ -75,7 +76,7 @@ public sealed class UIController : Behaviour
         else if (ch == 1)
         {
             Time.TimeScale = 1f;
-            Store.Set("tut6", 1);
+            Store.Set(SavedKeys.Tutorial6, 1);
         }
     }
 

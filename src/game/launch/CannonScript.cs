@@ -100,7 +100,7 @@ public class CannonScript : Behaviour
         else if (Input.ReleasedThisFrame)
         {
             isPressed = false;
-            if (Store.Get("tut6") != 0) throwBall();
+            if (Store.Get(SavedKeys.Tutorial6) != 0) throwBall();
             else if (InsideTutorialWindow(final_targt_pos))
             {
                 if (DebugLogging) Log.Line(final_targt_pos.ToString());
@@ -127,7 +127,7 @@ public class CannonScript : Behaviour
         var pos = Transform.Position;
         targt_pos = pos + new Vector3(0.4f * dx + xmin + 0.1f, 0.2f * dy + 1f, 0);
 
-        if (Store.Get("tut6") == 0)
+        if (Store.Get(SavedKeys.Tutorial6) == 0)
         {
             if (DebugLogging) Log.Line(final_targt_pos + " " + startPillar_tut.Position);
             UIController.uicntrlScrpt.tut_trjctry_color(InsideTutorialWindow(final_targt_pos) ? 0 : 1);
@@ -237,8 +237,8 @@ public class CannonScript : Behaviour
         isBallThrown = true;
         player.heartEfx?.SetActive(false);
 
-        if (Store.Get("tut6") == 0) player.specjump = false;
-        if (Store.Get("tut1") == 1 && Store.Get("tut6") == 0 && ui.Score >= 2)
+        if (Store.Get(SavedKeys.Tutorial6) == 0) player.specjump = false;
+        if (Store.Get(SavedKeys.Tutorial1) == 1 && Store.Get(SavedKeys.Tutorial6) == 0 && ui.Score >= 2)
         {
             player.specjump = false;
             ui.tut6Fn(0);

@@ -9,6 +9,8 @@ namespace PillarHop.Game.Player;
 /// <summary>What the bot has done in this process (kept across scene loads).</summary>
 public sealed class AutoplayStats
 {
+    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = 0;
+
     public int Launches;
     public int Landed;
     public int Streak;
@@ -61,6 +63,9 @@ public class AutoplayBot : Behaviour
     private int _frames;
     private Vector2 _pressAt, _dragTo;
     private float _launchX;
+    private int _tapStep = -1;
+    private long _launchStep;
+    private bool _tapped;
     private bool _askedRestart;
     private float _furthestPillarX = float.MinValue;
 
@@ -80,7 +85,7 @@ public class AutoplayBot : Behaviour
         {
             // The home screen: start a run through the restart path.
             _askedRestart = true;
-            Store.Set("restart", 1);
+            Store.Set(SavedKeys.Restart, 1);
             Engine.ReloadScene();
             return;
         }
@@ -151,7 +156,17 @@ public class AutoplayBot : Behaviour
                     _frames = 0;
                     return;
                 }
+                if (_frames == 1) { _launchStep = Time.PhysicsStepCount; _tapped = false; }
                 if (_frames == 2) Stats.Launches++;
+                if (_tapStep > 0 && !_tapped && player.jump && player.specjump && Time.PhysicsStepCount - _launchStep >= _tapStep - 1)
+                {
+                    // A special jump on the way: the tap takes effect in the next frame, after its physics step.
+                    _tapped = true;
+                    input.Press(_pressAt);
+                    Stats.SpecialJumps++;
+                    _phase = Phase.TapRelease;
+                    return;
+                }
                 if (player.jump && player.specjump && Time.TimeScale == 0f)
                 {
                     // The special-jump hint holds the flight: tap.
@@ -232,8 +247,8 @@ public class AutoplayBot : Behaviour
         drag = default;
         var cannon = CannonScript.canonScrpt;
         var from = player.Transform.Position;
-        bool tutorial = Store.Get("tut6") == 0;
-        bool hintFlight = tutorial && Store.Get("tut1") == 1 && UIController.uicntrlScrpt.Score >= 2;
+        bool tutorial = Store.Get(SavedKeys.Tutorial6) == 0;
+        bool hintFlight = tutorial && Store.Get(SavedKeys.Tutorial1) == 1 && UIController.uicntrlScrpt.Score >= 2;
 
         _tops.Clear();
         Scene.FindAllWithTag("top", _tops);
@@ -274,9 +289,37 @@ public class AutoplayBot : Behaviour
             goal = next;
         }
 
+        _tapStep = -1;
+        if (!tutorial && goal == next && _rng.NextDouble() < 0.2) goal = PlanSpecialJump(cannon, from, target, next, goal);
+
         if (Log.Logger.IsEnabled(Microsoft.Extensions.Logging.LogLevel.Debug))
-            Log.Line($"autoplay: from {from} to {goal.Name} at {goal.Transform.Position}, aim {target}{(tutorial ? " (tutorial)" : "")}{(hintFlight ? " (hint flight)" : "")}");
+            Log.Line($"autoplay: from {from} to {goal.Name} at {goal.Transform.Position}, aim {target}{(tutorial ? " (tutorial)" : "")}{(hintFlight ? " (hint flight)" : "")}{(_tapStep > 0 ? " special jump after " + _tapStep : "")}");
         return JumpPlanner.DragFor(cannon, target, out drag);
+    }
+
+    /// <summary>A tap on the way to the next pillar that carries the flight on to a pillar further ahead, if one does.</summary>
+    private SceneObject PlanSpecialJump(CannonScript c, Vector3 from, Vector2 aim, SceneObject next, SceneObject fallback)
+    {
+        var n = next.Transform.Position;
+        var obstacle = new Vector2(n.X, n.Y + 0.2f);
+        foreach (var t in _tops)
+        {
+            var p = t.Transform.Position;
+            if (p.X <= n.X + 1f || p.X > n.X + 12f) continue;
+            var goal = new Vector2(p.X, p.Y + 0.7f);
+            for (int step = 5; step <= 22; step++)
+            {
+                // Either side of a frame boundary, and long enough after the tap for the flip to finish.
+                if (JumpPlanner.SpecialJumpLands(c, from, aim, step, obstacle, goal, out int after)
+                    && JumpPlanner.SpecialJumpLands(c, from, aim, step + 1, obstacle, goal, out _)
+                    && after * GameTime.PhysicsStepLength > 0.62f)
+                {
+                    _tapStep = step;
+                    return t;
+                }
+            }
+        }
+        return fallback;
     }
 
     private static bool ClearsNext(CannonScript c, Vector3 from, Vector2 aim, SceneObject next)

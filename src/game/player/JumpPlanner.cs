@@ -88,4 +88,35 @@ public static class JumpPlanner
         }
         return true;
     }
+
+    /// <summary>
+    /// A flight with the special jump tapped after this many physics steps: whether it passes over the pillar in
+    /// between (top at obstacleTop) and comes down within a pillar's middle at goal (the character's centre
+    /// height), and how many steps it flies after the tap.
+    /// </summary>
+    public static bool SpecialJumpLands(CannonScript c, Vector3 from, Vector2 aim, int tapStep, Vector2 obstacle, Vector2 goal, out int stepsAfterTap)
+    {
+        stepsAfterTap = 0;
+        float k = Speed(c);
+        var v = new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop));
+        var p = new Vector2(from.X, from.Y);
+        float g = -c.Engine.Physics.Gravity.Length();
+        const float dt = GameTime.PhysicsStepLength;
+        for (int step = 1; step < 400; step++)
+        {
+            v.Y += g * dt;
+            var before = p;
+            p += v * dt;
+            if (step == tapStep) v = new Vector2(5f, 8f) * c.power / c.player_rigdbdy.Mass;
+            if (step > tapStep) stepsAfterTap++;
+            if (MathF.Abs(p.X - obstacle.X) < 1.55f && p.Y < obstacle.Y + 0.75f) return false;
+            if (step > tapStep && v.Y < 0 && before.Y >= goal.Y && p.Y < goal.Y)
+            {
+                float x = before.X + (p.X - before.X) * (before.Y - goal.Y) / (before.Y - p.Y);
+                return MathF.Abs(x - goal.X) < 0.35f;
+            }
+            if (p.X > goal.X + 2f || p.Y < goal.Y - 3f) return false;
+        }
+        return false;
+    }
 }

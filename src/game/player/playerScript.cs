@@ -102,7 +102,7 @@ public class playerScript : Behaviour
         course.pause = false;
         course.homeFish1?.SetActive(false);
         course.homeFish2?.SetActive(false);
-        if (Store.Get("tut1") == 0) ui.tut1Fn(0);
+        if (Store.Get(SavedKeys.Tutorial1) == 0) ui.tut1Fn(0);
     }
 
     /// <summary>Counts the distinct pillar tops that pass under the character in flight.</summary>
@@ -124,7 +124,7 @@ public class playerScript : Behaviour
     protected override void OnFrame()
     {
         if (!jump || !specjump || !Input.PressedThisFrame || PointerOverUi()) return;
-        if (Store.Get("tut6") == 0) UIController.uicntrlScrpt.tut6Fn(1);
+        if (Store.Get(SavedKeys.Tutorial6) == 0) UIController.uicntrlScrpt.tut6Fn(1);
         specjump = false;
         specJmp_animatr?.SetTrigger("specjump");
         canon_scrpt.specialJump();
@@ -143,7 +143,7 @@ public class playerScript : Behaviour
     {
         yield return Wait.ForSeconds(0.2f);
         playerAnimator?.SetTrigger("idle");
-        if (Store.Get("tut6") == 1) StartRoutine(nameof(sleepDie));
+        if (Store.Get(SavedKeys.Tutorial6) == 1) StartRoutine(nameof(sleepDie));
     }
 
     /// <summary>The idle timeout: asleep 5 s after "idle", toppling into the water 7 s later.</summary>
@@ -298,8 +298,8 @@ public class playerScript : Behaviour
         RememberPillar(pillar);
         TutorialPillar(pillar);
         var ui = UIController.uicntrlScrpt;
-        if (Store.Get("tut1") == 0) ui.tut1Fn(1);
-        else if (Store.Get("tut6") == 0 && ui.Score == 2 && ui.tutCanvas1 is { } canvas)
+        if (Store.Get(SavedKeys.Tutorial1) == 0) ui.tut1Fn(1);
+        else if (Store.Get(SavedKeys.Tutorial6) == 0 && ui.Score == 2 && ui.tutCanvas1 is { } canvas)
         {
             canvas.SetActive(false);
             canvas.Transform.Position = Transform.Position + TutorialCanvasOffset;
@@ -381,7 +381,7 @@ public class playerScript : Behaviour
 
     private void TutorialPillar(SceneObject pillar)
     {
-        if (Store.Get("tut6") == 0) canon_scrpt.startPillar_tut = pillar.Transform;
+        if (Store.Get(SavedKeys.Tutorial6) == 0) canon_scrpt.startPillar_tut = pillar.Transform;
     }
 
     private void ScoreTest()

@@ -135,8 +135,14 @@ public class StartUpTests
         Assert.Equal(1, run.Store.Get(SavedKeys.RainyOn));
         Assert.Equal(2, run.Store.Get(SavedKeys.SeasonSelect));
 
+        // The rain dims the sun; leaving rainy brings it back to full strength.
+        run.Frame(30);
+        Assert.True(c.dir_light.Intensity < 1f);
+
         // Sunny hides the rain again; autumn leaves the in-play rain as it was.
         c.SeasonSelect(0);
+        run.Frame();
+        Assert.Equal(1f, c.dir_light.Intensity);
         Assert.True(c.gameplay_rain.ActiveSelf);
         c.SeasonSelect(2);
         Assert.False(c.gameplay_rain.ActiveSelf);

@@ -30,6 +30,48 @@ public class AimAndLaunchTests
     }
 
     [Fact]
+    public void A_short_drag_left_re_anchors_the_drag_at_the_pointer()
+    {
+        using var f = new JumpFixture(Done);
+        f.PressAndDrag(-20, 0, frames: 1);
+        Assert.Equal(f.PointerStart.X - 20, f.Cannon.initial_clickpt.X);
+        f.Frame();
+        Assert.Equal(1.1f, f.Cannon.AimTarget.X - f.CharacterPosition.X, 3); // back at the base offset
+        f.Engine.Input.MoveTo(f.PointerStart + new Vector2(80, 0));
+        f.Frame();
+        Assert.Equal(1.1f + 3.2f, f.Cannon.AimTarget.X - f.CharacterPosition.X, 3); // 100 px from the new anchor
+    }
+
+    [Fact]
+    public void An_aim_target_behind_the_character_is_mirrored_ahead_within_the_frame_and_the_dots_hidden()
+    {
+        using var f = new JumpFixture(Done);
+        f.PressAndDrag(-100, 0, frames: 1);
+        var offset = f.Cannon.AimTarget - f.CharacterPosition;
+        Assert.Equal(JumpFixture.Xmin + 2.1f, offset.X, 3);
+        Assert.Equal(0f, offset.Y, 3);
+        Assert.Equal(0, f.ActiveDots());
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_release_while_play_is_blocked_is_not_seen_and_aiming_goes_on_after(bool pause, bool lineControl)
+    {
+        using var f = new JumpFixture(Done);
+        f.PressAndDrag(100, 100);
+        f.Course.pause = pause;
+        f.Course.lineControl = lineControl;
+        f.Release();
+        Assert.True(f.Cannon.isPressed);
+        Assert.False(f.Cannon.isBallThrown);
+        f.Course.pause = f.Course.lineControl = false;
+        f.Engine.Input.MoveTo(f.PointerStart + new Vector2(0, 100));
+        f.Frame();
+        Assert.Equal(1.1f, f.Cannon.AimTarget.X - f.CharacterPosition.X, 3);
+    }
+
+    [Fact]
     public void A_drag_beyond_xmax_freezes_the_launch_target_at_its_last_value_inside()
     {
         using var f = new JumpFixture(Done);
