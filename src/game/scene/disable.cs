@@ -4,11 +4,15 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.SceneUtilities;
 
-/// <summary>End hooks of the closing animations of the pause and game-over panels.</summary>
-#pragma warning disable CS8981 // the scene knows this behaviour by its lower-case name
+/// <summary>
+/// The closing hooks of the pause and game-over panels: the panel's last frame decides whether the game goes on,
+/// goes home or restarts.
+/// </summary>
+#pragma warning disable CS8981 // the scene's animations know the behaviour by this name
 public sealed class disable : Behaviour
+#pragma warning restore CS8981
 {
-    /// <summary>The pause panel has closed: back to the run when "resume" was asked for, otherwise home.</summary>
+    /// <summary>End of the pause panel's closing: carry on after a resume, else back to the home screen.</summary>
     public void disable_at_end()
     {
         if (Store.Get(SavedKeys.Resume) == 1) Store.Set(SavedKeys.Resume, 0);
@@ -16,11 +20,10 @@ public sealed class disable : Behaviour
         Object.SetActive(false);
     }
 
-    /// <summary>The game-over panel has closed: a new run when "restart" was asked for, otherwise home.</summary>
+    /// <summary>End of the game-over panel's closing: a restart when asked for, else the home screen.</summary>
     public void gameoverClose()
     {
         if (Store.Get(SavedKeys.Restart) == 1) UIController.uicntrlScrpt.restartFn();
         else UIController.uicntrlScrpt.homeFn();
     }
 }
-#pragma warning restore CS8981

@@ -4,8 +4,9 @@ using PillarHop.Platform;
 namespace PillarHop.Game.SceneUtilities;
 
 /// <summary>
-/// Drives the global time scale from a field that the home-screen jump animates, and carries that animation's
-/// end hook. It overwrites the time scale every frame, so its object must be inactive in play.
+/// Drives the global time scale from a field an animation may set, and carries the end hook of the home-screen
+/// jump. While enabled and active it overwrites every other change of the time scale, so the scene keeps it
+/// switched off whenever the pause or the tutorial stop time.
 /// </summary>
 public sealed class timescaleValue : Behaviour
 {
