@@ -9,7 +9,7 @@ namespace PillarHop.Game.Player;
 /// <summary>What the bot has done in this process (kept across scene loads).</summary>
 public sealed class AutoplayStats
 {
-    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = 0;
+    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = RunsEnded = LargestObjectCount = PillarsPlaced = 0;
 
     public int Launches;
     public int Landed;
@@ -38,8 +38,11 @@ public class AutoplayBot : Behaviour
 
     public static readonly AutoplayStats Stats = new();
 
-    /// <summary>Share of jumps (out of the tutorial) aimed short on purpose, into the gap: a long run meets falls too.</summary>
-    public float missChance = 0.02f;
+    /// <summary>Share of jumps (out of the tutorial) aimed into the gap on purpose, for bots made from now on.</summary>
+    public static float MissChance;
+
+    /// <summary>This bot's share of deliberate misses: a long run then meets falls, respawns and lost runs too.</summary>
+    public float missChance = MissChance;
 
     /// <summary>Below this the character is in the water.</summary>
     public const float WaterLevel = 6.78f;

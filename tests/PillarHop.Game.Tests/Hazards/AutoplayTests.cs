@@ -14,16 +14,20 @@ public class AutoplayTests(ITestOutputHelper output)
     {
         // The scene builder adds the bot at every load, also at the restart after a lost run.
         AutoplayBot.Requested = true;
+        AutoplayBot.MissChance = 0.2f;
         try { Play(); }
-        finally { AutoplayBot.Requested = false; }
+        finally
+        {
+            AutoplayBot.Requested = false;
+            AutoplayBot.MissChance = 0f;
+        }
     }
 
     private void Play()
     {
         using var run = new HazardRun();
 
-        var bot = run.Engine.Scene.FindComponent<AutoplayBot>()!;
-        bot.missChance = 0.2f;
+        Assert.Equal(0.2f, run.Engine.Scene.FindComponent<AutoplayBot>()!.missChance);
         var stats = AutoplayBot.Stats;
         int falls0 = stats.Falls, landed0 = stats.Landed, runs0 = stats.RunsEnded;
         int initial = run.Engine.Scene.Objects.Count, largest = initial, landedAfterFall = -1, mostBehind = 0;

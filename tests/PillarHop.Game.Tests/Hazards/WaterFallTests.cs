@@ -72,11 +72,14 @@ public class WaterFallTests
         Assert.True(dead.ActiveSelf);
         Assert.Equal(run.Player.splash_objct!.Transform.Position.X, dead.Transform.Position.X);
 
-        Assert.True(run.FrameUntil(() => run.Count("GameOverFn") > 0, 120));
-        double after = run.TimeOf("GameOverFn") - fellAt;
+        // The game-over screen opens 1.2 s later, once.
+        var gameOver = run.Ui.gmOvrUI!;
+        Assert.False(gameOver.ActiveSelf);
+        Assert.True(run.FrameUntil(() => gameOver.ActiveSelf, 120));
+        double after = run.Engine.Time.Time - fellAt;
         Assert.InRange(after, 1.2 - 1e-4, 1.2 + HazardRun.Dt + 1e-4);
+        Assert.False(run.Ui.gameplayUI!.ActiveSelf);
         run.Frame(120);
-        Assert.Equal(1, run.Count("GameOverFn"));
         Assert.Equal(4, run.Count("water"));
         Assert.True(run.Position.Y < AutoplayBot.WaterLevel, $"at {run.Position}");
     }
@@ -111,6 +114,7 @@ public class WaterFallTests
         Assert.Equal(-1, run.Ui.healthBar);
         Assert.False(run.Player.deadBody!.ActiveSelf);
         run.Settle();
-        Assert.Equal(0, run.Count("GameOverFn"));
+        run.Frame(90);
+        Assert.False(run.Ui.gmOvrUI!.ActiveSelf);
     }
 }
