@@ -11,12 +11,16 @@ public class SleepTests
     /// <summary>Game time of a landing's "land" line, the start of the countdown.</summary>
     private static double LandedAt(HazardRun run) => run.Lines.Last(l => l.Line == "land").Time;
 
-    [Fact]
-    public void Asleep_5_2_s_after_a_landing_and_diesleep_at_12_2_s_into_the_water_and_back_on_the_pillar_where_it_slept()
+    [Theory]
+    [InlineData(0)] // autumn
+    [InlineData(1)] // winter
+    [InlineData(2)] // sunny
+    public void Asleep_5_2_s_after_a_landing_and_diesleep_at_12_2_s_into_the_water_and_back_on_the_pillar_where_it_slept(int season)
     {
-        using var run = new HazardRun();
+        using var run = new HazardRun(keys: new[] { ("seasonselect", season), ("winterUnLocked", 1) });
         run.Settle();
         var pillar = run.JumpToNext();
+        Assert.Contains(new[] { "Autumn", "Winter", "Sunny" }[season], pillar.Name);
         double landed = LandedAt(run);
         var p = run.Player;
         var resting = run.Position;
