@@ -1,7 +1,6 @@
 using System.Numerics;
 using PillarHop.Game.Course;
 using PillarHop.Game.Interface;
-using PillarHop.Game.Launch;
 using PillarHop.Game.Sound;
 using PillarHop.Platform;
 

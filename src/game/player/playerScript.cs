@@ -151,7 +151,7 @@ public class playerScript : Behaviour
     {
         yield return Wait.ForSeconds(SleepAndDeath.IdleToSleep);
         var ui = UIController.uicntrlScrpt;
-        if (Store.Get("tut5") == 0)
+        if (Store.Get(SavedKeys.Tutorial5) == 0)
         {
             if (ui.tut5_sleep is { } panel) panel.Transform.Position = Transform.Position + SleepAndDeath.SleepPanelOffset;
             ui.tut5Fn(0);

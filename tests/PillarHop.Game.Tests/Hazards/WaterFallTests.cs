@@ -17,12 +17,14 @@ public class WaterFallTests
         Assert.Equal("top", launchPillar.Tag);
         var standing = run.Position;
         int score = run.Ui.Score;
+        run.Ui.specJmpDone = true;
 
         run.Miss();
         // The fall itself: play blocked, the course resetting, the character back above its launch pillar.
         Assert.True(run.Course.pause);
         Assert.True(run.Course.reset);
         Assert.Equal(0, run.Player.skip);
+        Assert.False(run.Ui.specJmpDone);
         Assert.Equal(1, run.Ui.healthBar);
         Assert.True(run.Player.splash_objct!.ActiveSelf);
         Assert.False(run.Player.trail_object!.ActiveSelf);
@@ -116,5 +118,29 @@ public class WaterFallTests
         run.Settle();
         run.Frame(90);
         Assert.False(run.Ui.gmOvrUI!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_character_has_died_asleep_every_fall_splashes_on_the_water_behind_it(bool diedAsleep)
+    {
+        using var run = new HazardRun();
+        run.Settle();
+        run.JumpToNext();
+        run.Player.timeoutDie = diedAsleep;
+        run.Miss();
+        var splash = run.Player.splash_objct!.Transform.Position;
+        if (diedAsleep)
+        {
+            Assert.Equal(PickupsAndHazards.AsleepSplashHeight, splash.Y);
+            Assert.Equal(PickupsAndHazards.AsleepSplashZOffset, splash.Z, 0.05f);
+        }
+        else
+        {
+            // Where the character met the water: its feet at the volume's top.
+            Assert.InRange(splash.Y, 6.6f, 7.4f);
+            Assert.Equal(0f, splash.Z, 0.05f);
+        }
     }
 }
