@@ -147,3 +147,37 @@ public class SinkingPillarTests
         Assert.Equal(at.X, run.Position.X, 0.05f);
     }
 }
+
+[Collection(GameSceneCollection.Name)]
+public class HazardAllocationTests
+{
+    [Fact]
+    public void Sinking_the_resetting_and_the_water_scroll_allocate_nothing_per_frame()
+    {
+        // Awake throughout (no sleep before the special-jump step), and no day-cycle hand-over, which starts a
+        // routine by name: only the per-frame work is measured.
+        using var run = new HazardRun(physics: false, keys: ("tut6", 0));
+        run.Course.StopRoutine("ClimateChange");
+        run.Frame();
+        var sinks = new List<SceneObject>();
+        run.Engine.Scene.FindAllWithTag("topsink", sinks);
+        foreach (var pillar in sinks)
+            run.Engine.DeliverContact(pillar.GetComponent<platformScript>()!,
+                new Contact(pillar.GetComponent<Collider>()!, run.Player.GetComponent<Collider>()!, pillar.Transform.Position, Vector3.UnitY));
+        run.Frame(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) run.Engine.Frame(HazardRun.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A fall's reset: every pillar put back on each frame, the pickups gone at the first.
+        run.Course.pause = true;
+        run.Course.reset = true;
+        run.Frame(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) run.Engine.Frame(HazardRun.Dt);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(run.Engine.Errors);
+        Assert.True(sinks[0].Transform.Position == sinks[0].GetComponent<platformScript>()!.StartPosition);
+    }
+}
