@@ -51,7 +51,7 @@ internal static class InterfaceArt
     private static float Heart(float u, float v)
     {
         // Two lobes and a point, in a unit box.
-        float x = (u - 0.5f) * 2.2f, y = (0.42f - v) * 2.2f;
+        float x = (u - 0.5f) * 2.6f, y = (0.52f - v) * 2.6f;
         float a = x * x + y * y - 1f;
         float f = a * a * a - x * x * y * y * y;
         return f;
@@ -62,9 +62,9 @@ internal static class InterfaceArt
     {
         float outer = Heart((u - 0.5f) * 1.0f + 0.5f, (v - 0.5f) * 1.0f + 0.5f);
         if (outer > 0f) return None;
-        float inner = Heart((u - 0.5f) * 1.16f + 0.5f, (v - 0.52f) * 1.16f + 0.52f);
+        float inner = Heart((u - 0.5f) * 1.14f + 0.5f, (v - 0.5f) * 1.14f + 0.5f);
         if (inner > 0f) return Rgba(0.62f, 0.08f, 0.2f);
-        if (Circle(u, v, 0.33f, 0.3f, 0.08f) < 0f) return Rgba(1f, 0.78f, 0.82f);
+        if (Circle(u, v, 0.34f, 0.3f, 0.07f) < 0f) return Rgba(1f, 0.78f, 0.82f);
         return Rgba(0.97f, 0.22f, 0.33f);
     });
 

@@ -53,7 +53,7 @@ internal static class TutorialBuilder
     public static void BuildWorldHints(Scene scene, UIController ui)
     {
         // The guide dots of the first jumps: an arc from the character to the next pillar, white when the aim is good.
-        var guide = WorldCanvas(scene, "tutCanvas1", new Vector2(600f, 400f));
+        var guide = WorldCanvas(scene, "tutCanvas1", new Vector2(600f, 400f), 0.01f);
         var dots = new Image?[11];
         for (int i = 0; i < dots.Length; i++)
         {
@@ -90,20 +90,20 @@ internal static class TutorialBuilder
 
     private static SceneObject WorldHint(Scene scene, string name, string text, Texture? icon, out Animator? animator)
     {
-        var root = WorldCanvas(scene, name, new Vector2(420f, 120f));
+        var root = WorldCanvas(scene, name, new Vector2(420f, 110f), 0.017f);
         Bubble(scene, root, "bubble", static r => r.Stretch(), text, icon);
         animator = Animate(root, InterfaceClips.Hint("bubble"));
         root.SetActive(false);
         return root;
     }
 
-    private static SceneObject WorldCanvas(Scene scene, string name, Vector2 size)
+    private static SceneObject WorldCanvas(Scene scene, string name, Vector2 size, float unitsPerPixel)
     {
         var root = scene.Create(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.WorldSize = size;
-        canvas.WorldUnitsPerPixel = 0.01f;
+        canvas.WorldUnitsPerPixel = unitsPerPixel;
         canvas.BlocksPointer = false;
         canvas.SortOrder = -5;
         root.AddComponent<UiRect>();

@@ -72,6 +72,23 @@ public class AutoplayBot : Behaviour
     private bool _askedRestart;
     private float _furthestPillarX = float.MinValue;
 
+    private int _homeFrames;
+
+    /// <summary>Presses and releases the home screen's play button; false when there is none to press.</summary>
+    private bool PressPlay(PointerInput input)
+    {
+        var ui = UIController.uicntrlScrpt;
+        var play = ui?.playBtn;
+        if (play is null || !play.Object.ActiveInHierarchy || ui!.seasn_lockedPOP is { ActiveSelf: true }) return false;
+        if (!play.Interactable) return true; // the home-screen jump is under way
+        var rect = play.GetComponent<UiRect>()?.ScreenRect ?? default;
+        if (++_homeFrames < 60 || rect.Width < 8f) return true;
+        var at = new Vector2(rect.X + rect.Width * 0.5f, Engine.Screen.Height - (rect.Y + rect.Height * 0.5f));
+        if (input.Held) input.Release(at);
+        else input.Press(at);
+        return true;
+    }
+
     protected override void OnFirstActive() => _rng = new Random(Engine.Random.Seed * 7919 + 17);
 
     // Pointer events go in after the frame, so that they take effect at the start of the next one.
@@ -86,6 +103,8 @@ public class AutoplayBot : Behaviour
         if (_phase == Phase.Stopped) return;
         if (course.pause && !player.jump && !_askedRestart && course.Cameras.Length > 1 && !course.Cameras[1].ActiveSelf)
         {
+            // The home screen: press its play button as a person would, once it has popped in.
+            if (PressPlay(input)) return;
             // The home screen: start a run through the restart path.
             _askedRestart = true;
             Store.Set(SavedKeys.Restart, 1);
