@@ -57,8 +57,6 @@ internal sealed class HazardRun : IDisposable
 
     public int Count(string line) => _log.Lines.Count(l => l.Line == line);
 
-    public double TimeOf(string line) => _log.Lines.First(l => l.Line == line).Time;
-
     public void Frame(int count = 1)
     {
         for (int i = 0; i < count; i++) Engine.Frame(Dt);

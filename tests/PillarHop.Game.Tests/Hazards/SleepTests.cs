@@ -106,4 +106,20 @@ public class SleepTests
         run.Engine.Time.TimeScale = 1f;
         Assert.True(run.FrameUntil(() => run.Player.sleep_zzz.ActiveSelf, 400));
     }
+
+    [Fact]
+    public void With_the_sleep_hint_pending_it_appears_over_the_sleeper_and_is_closed_at_the_topple()
+    {
+        using var run = new HazardRun(keys: ("tut5", 0));
+        run.Settle();
+        var panel = run.Ui.tut5_sleep!;
+        Assert.False(panel.ActiveSelf);
+        Assert.True(run.FrameUntil(() => run.Player.sleep_zzz!.ActiveSelf, 400));
+        Assert.True(panel.ActiveSelf);
+        Assert.True(Vector3.Distance(run.Position + SleepAndDeath.SleepPanelOffset, panel.Transform.Position) < 0.01f, $"hint at {panel.Transform.Position}");
+        Assert.Equal(0, run.Store.Get("tut5"));
+
+        Assert.True(run.FrameUntil(() => run.Player.timeoutDie, 500));
+        Assert.Equal(1, run.Store.Get("tut5"));
+    }
 }
