@@ -132,6 +132,15 @@ public static class PillarTemplates
         var model = root.Scene.Create("model", root);
         model.Transform.LocalRotation = Undo;
         model.AddComponent(new MeshRenderer { Mesh = mesh });
+
+        var foam = root.Scene.Create("foam", root);
+        foam.AddComponent(new MeshRenderer
+        {
+            Mesh = PickupTemplates.Foam,
+            Material = new Material { Color = new Color(1f, 1f, 1f, 0.85f), Transparent = true, Emission = new Color(0.25f, 0.25f, 0.25f, 1f) },
+            CastsShadow = false,
+        });
+        foam.AddComponent(new FoamPulse());
     }
 
     // Meshes (world axes, position at the origin) ------------------------------------------------------------
