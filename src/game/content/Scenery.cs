@@ -10,8 +10,8 @@ namespace PillarHop.Game.Content;
 /// </summary>
 public static class Scenery
 {
-    /// <summary>Length of one scenery node along the course; the course grows faster than this per node.</summary>
-    public const float NodeLength = 32f;
+    /// <summary>Length of one scenery node along the course: about the nine pillars each node passed adds, so the course stays a steady way ahead.</summary>
+    public const float NodeLength = 36f;
 
     /// <summary>Nodes per season (the same in every season).</summary>
     public const int NodeCount = 4;
