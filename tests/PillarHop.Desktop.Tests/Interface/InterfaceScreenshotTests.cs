@@ -69,6 +69,7 @@ public sealed class InterfaceScreenshotTests
         private int _shot;
         private double _since;
         private double _wait;
+        private double _seen;
 
         private void Take(string name)
         {
@@ -131,17 +132,13 @@ public sealed class InterfaceScreenshotTests
                     {
                         Input.Back(); // Escape again: back to the run
                         _wait = now;
+                        // From here the bot misses every jump: three hearts, then the end of the run.
+                        if (bot is not null) bot.missChance = 1f;
                     }
-                    else if (_wait > 0 && now - _wait > 1.5 && player is { jump: false })
+                    else if (_wait > 0 && ui.gmOvrUI is { ActiveSelf: true })
                     {
-                        // The run ends here: the water rule that ends it belongs to the player's own work.
-                        if (bot is not null) bot.Enabled = false;
-                        ui.GameOverFn();
-                        _wait = -now;
-                    }
-                    else if (_wait < 0 && now + _wait > 1.2)
-                    {
-                        Take("game-over");
+                        if (_seen == 0) _seen = now;
+                        else if (now - _seen > 1.0) Take("game-over");
                     }
                     break;
                 case 6:
