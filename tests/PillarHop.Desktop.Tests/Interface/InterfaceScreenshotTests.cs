@@ -98,9 +98,16 @@ public sealed class InterfaceScreenshotTests
                     if (now > 2.0) Take("home");
                     break;
                 case 1:
-                    if (ui.tut_step1 is { ActiveSelf: true } && now - _since > 2.6) Take("tutorial");
+                    // The first hint with its hand, before the first jump: the bot waits while it is captured.
+                    if (ui.tut_step1 is { ActiveSelf: true })
+                    {
+                        if (bot is not null) bot.Enabled = false;
+                        if (_seen == 0) _seen = now;
+                        else if (now - _seen > 1.2) { Take("tutorial"); _seen = 0; }
+                    }
                     break;
                 case 2:
+                    if (bot is not null && !bot.Enabled && ui.Score < 2) bot.Enabled = true;
                     // The special-jump moment: the bot holds back from the flight that brings it until it is captured.
                     if (bot is not null && player is { jump: true } && ui.Score >= 2 && Store.Get("tut6") == 0) bot.Enabled = false;
                     if (ui.tut6_specialjmp is { ActiveSelf: true } && Time.TimeScale == 0f)
