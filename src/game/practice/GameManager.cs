@@ -25,7 +25,9 @@ public sealed class GameManager : Behaviour
     public string time_text = "";
     public GameState gameState;
 
-    // The texts are built again only when the number in them changes.
+    // The texts are built again only when the number in them changes; the countdown's are made once.
+    private static readonly string[] Seconds = MakeSeconds(false);
+    private static readonly string[] TimeLines = MakeSeconds(true);
     private int _shownScore = int.MinValue;
     private int _shownTime = int.MinValue;
     private int _shownFinal = int.MinValue;
@@ -82,8 +84,9 @@ public sealed class GameManager : Behaviour
         if (whole != _shownTime)
         {
             _shownTime = whole;
-            time_text = whole.ToString(CultureInfo.InvariantCulture);
-            _timeLine = "your time:  " + time_text;
+            bool known = whole >= 0 && whole < Seconds.Length;
+            time_text = known ? Seconds[whole] : whole.ToString(CultureInfo.InvariantCulture);
+            _timeLine = known ? TimeLines[whole] : "your time:  " + time_text;
         }
         if (gameState == GameState.Game)
         {
@@ -94,6 +97,17 @@ public sealed class GameManager : Behaviour
                 gameState = GameState.End;
             }
         }
+    }
+
+    private static string[] MakeSeconds(bool line)
+    {
+        var texts = new string[(int)GameLength + 1];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            texts[i] = line ? "your time:  " + n : n;
+        }
+        return texts;
     }
 
     public void AddScore(int amount) => score += amount;
