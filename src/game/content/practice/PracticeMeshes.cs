@@ -93,6 +93,9 @@ public static class PracticeMeshes
     /// <summary>A preview dot of radius 1, scaled down by the preview.</summary>
     public static Mesh Dot => MeshFactory.Shared("practice/dot", () => MeshFactory.Sphere(1f, 10, 6, smooth: true));
 
+    /// <summary>The slingshot's preview dot: the preview shrinks it fast (0.2 / k), so it starts big.</summary>
+    public static Mesh BigDot => MeshFactory.Shared("practice/big-dot", () => MeshFactory.Sphere(1.6f, 10, 6, smooth: true));
+
     /// <summary>A wooden crate of size 1 with a darker frame.</summary>
     public static Mesh Crate => MeshFactory.Shared("practice/crate", () =>
     {
@@ -297,6 +300,10 @@ public static class PracticeMeshes
         b.AddBox(new Vector3(0, 0, 0.05f), new Vector3(1.06f, 1.1f, 0.06f));
         b.Color = new Color32(222, 176, 110);
         b.AddBox(new Vector3(0, 0, 0f), new Vector3(0.98f, 1f, 0.05f));
+        // Two posts down into the water.
+        b.Color = new Color32(130, 84, 46);
+        b.AddBox(new Vector3(-0.34f, -1.8f, 0.1f), new Vector3(0.06f, 2.6f, 0.05f));
+        b.AddBox(new Vector3(0.34f, -1.8f, 0.1f), new Vector3(0.06f, 2.6f, 0.05f));
         return b.Build("board");
     });
 

@@ -84,7 +84,7 @@ public static class PracticeWorld
         clouds.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Clouds, CastsShadow = false, Material = new Material { Unlit = true, Color = new Color(1f, 1f, 1f, 1f) } });
 
         // Small islands far out on the water.
-        Island(scene, "FarIsland1", new Vector3(-5f, 0f, 32f), new Vector3(6f, 0.7f, 4f), 31, 3, 0.45f);
+        Island(scene, "FarIsland1", new Vector3(-2.6f, 0f, 44f), new Vector3(4.5f, 0.45f, 3f), 31, 2, 0.35f);
         Island(scene, "FarIsland2", new Vector3(9f, 0f, 40f), new Vector3(8f, 0.8f, 4f), 32, 4, 0.4f);
     }
 

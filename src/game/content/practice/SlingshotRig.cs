@@ -30,7 +30,7 @@ public static class SlingshotRig
     }, tag: TargetHit.ShooterTag);
 
     public static readonly Template Dot = new("point", static o =>
-        o.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Dot, CastsShadow = false, Material = new Material { Unlit = true, Color = new Color(1f, 1f, 1f, 1f) } }));
+        o.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.BigDot, CastsShadow = false, Material = new Material { Unlit = true, Color = new Color(1f, 1f, 0.92f, 1f) } }));
 
     /// <summary>Builds the slingshot and returns its behaviour (on the object named "slingshot").</summary>
     public static SlingShot Build(Scene scene)
