@@ -54,7 +54,7 @@ public static class CannonScene
         tip.Transform.LocalPosition = new Vector3(0f, 0f, MuzzleLength);
         tip.AddComponent(new Trajectory { point = Dot });
 
-        camera.AddComponent(new TrackPointer { cannon = cannon, tip = tip, pointerPosition = new Vector3(0f, 4f, 0f) });
+        camera.AddComponent(new TrackPointer { cannon = cannon, tip = tip });
 
         // Behind the shot plane, clear of every flight: what the pointer's ray hits in the open sky.
         var wall = scene.Create("PointerWall");
