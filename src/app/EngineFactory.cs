@@ -48,6 +48,8 @@ public static class EngineFactory
         });
         GameScenes.RegisterAll(engine);
         PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
+        // Like a person, the bot misses now and then: one jump in fifty goes into the water.
+        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.02f : 0f;
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

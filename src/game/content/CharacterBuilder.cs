@@ -235,7 +235,8 @@ public static class CharacterBuilder
     private static SceneObject DeadBody(Scene scene)
     {
         var o = scene.Create("DeadBody");
-        o.Transform.Position = new Vector3(0, 6.85f, 0);
+        // Only its x follows the splash: it floats a little in front of the pillars, clear of every shaft.
+        o.Transform.Position = new Vector3(0, 6.85f, -1.5f);
         var figure = scene.Create("Figure", o);
         figure.Transform.LocalEulerAngles = new Vector3(0, 90, 80);
         figure.Transform.LocalScale = new Vector3(0.9f);

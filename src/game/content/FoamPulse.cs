@@ -3,16 +3,34 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
 
-/// <summary>Lets the foam ring round a pillar breathe, as water lapping against it.</summary>
+/// <summary>
+/// Keeps a pillar's foam ring lying flat on the water under the pillar, wherever the pillar stands or sinks,
+/// and lets it breathe like water lapping against it.
+/// </summary>
 public sealed class FoamPulse : Behaviour
 {
+    /// <summary>A hair above the water surface, where the foam lies on it.</summary>
+    private const float FoamY = Scenery.WaterY + 0.018f;
+
     private float _phase;
 
-    protected override void OnFirstActive() => _phase = Transform.Position.X;
+    protected override void OnFirstActive()
+    {
+        _phase = Transform.Position.X;
+        Place();
+    }
 
     protected override void OnFrame()
     {
         _phase += Time.FrameTime;
+        Place();
+    }
+
+    private void Place()
+    {
+        var pillar = Transform.Parent?.Position ?? Transform.Position;
+        Transform.Position = new Vector3(pillar.X, FoamY, pillar.Z);
+        Transform.Rotation = Quaternion.Identity;
         float s = 1f + MathF.Sin(_phase * 1.7f) * 0.06f;
         Transform.LocalScale = new Vector3(s, 1f, s);
     }

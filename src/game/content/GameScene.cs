@@ -32,7 +32,7 @@ public static class GameScene
         var controllerObject = scene.Create("GamePlayController");
         var c = controllerObject.AddComponent(new gamePlayController());
 
-        var ui = CreateInterface(scene);
+        var ui = InterfaceBuilder.Build(scene);
         var player = CreatePlayer(scene);
         c.Player = player;
 
@@ -133,17 +133,14 @@ public static class GameScene
         c.homeFish1 = Scenery.CreateFish(scene, "HomeFish1", new Vector3(2.6f, Scenery.WaterY, 2.2f), blue: false, phase: 0.4f);
         c.homeFish2 = Scenery.CreateFish(scene, "HomeFish2", new Vector3(-3.2f, Scenery.WaterY, 3.6f), blue: true, phase: 2.1f);
 
-        // Season screens of the home interface, and the tutorial panels; the interface work fills them in.
-        c.UI_autumn = SeasonScreen(scene, ui, "UI_autumn");
-        c.UI_winter = SeasonScreen(scene, ui, "UI_winter");
-        c.UI_sunny = SeasonScreen(scene, ui, "UI_sunny");
-        c.UI_rainy = SeasonScreen(scene, ui, "UI_rainy");
+        // The season screens live on the home screen; the home-screen jump gets its camera, ripple and hook.
+        InterfaceBuilder.Wire(ui, c);
         c.tap_hold_tut = Hidden(scene, ui, "tap_hold_tut");
         c.dist_diff_tut = Hidden(scene, ui, "dist_diff_tut");
         c.no_guide_tut = Hidden(scene, ui, "no_guide_tut");
         c.sink_pillar_tut = Hidden(scene, ui, "sink_pillar_tut");
 
-        SoundContent.Build(scene);
+        SoundContent.Build(scene, InterfaceBuilder.SoundButtonSlot(ui));
         ServicesContent.Build(scene);
         if (AutoplayBot.Requested) scene.Create("Autoplay").AddComponent<AutoplayBot>();
     }
@@ -151,34 +148,6 @@ public static class GameScene
     /// <summary>The character, standing on the start pillar's top.</summary>
     private static SceneObject CreatePlayer(Scene scene) =>
         CharacterBuilder.Build(scene, StartPillarPosition + new Vector3(0f, PillarTemplates.TopY, 0f)).Body;
-
-    /// <summary>The interface object with the fields the course uses; nothing draws until the interface is authored.</summary>
-    private static SceneObject CreateInterface(Scene scene)
-    {
-        var root = scene.Create("UI");
-        var ui = root.AddComponent(new UIController());
-        var homeUi = scene.Create("homeUI", root);
-        ui.homeUI_Anim = homeUi.AddComponent(new Animator());
-        var expertButton = scene.Create("expertBtn", homeUi);
-        ui.expertBtn = expertButton.AddComponent(new Image());
-        ui.expertText = scene.Create("expertText", expertButton).AddComponent(new Text());
-        var locked = scene.Create("seasn_lockedPOP", root);
-        var portion = scene.Create("seasn_lockPortion", locked);
-        ui.seasnLockHead = scene.Create("seasnLockHead", portion).AddComponent(new Text());
-        ui.seasn_lockedPOP = locked;
-        ui.seasn_lockPortion = portion;
-        locked.SetActive(false);
-        portion.SetActive(false);
-        ui.tut2_collect = Hidden(scene, null, "tut2_collect");
-        ui.tut3_collect = Hidden(scene, null, "tut3_collect");
-        return root;
-    }
-
-    private static Animator SeasonScreen(Scene scene, SceneObject ui, string name)
-    {
-        var screen = scene.Create(name, ui);
-        return screen.AddComponent(new Animator());
-    }
 
     private static SceneObject Hidden(Scene scene, SceneObject? parent, string name)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
@@ -25,20 +26,28 @@ public static class PickupTemplates
 
     public static Template Heart => _heart ??= new Template("Heart", root => FillPickup(root, MeshFactory.Shared("pickup/heart", HeartMesh), 0.5f), "heart");
 
-    /// <summary>A ring of foam on the water around a new pillar.</summary>
+    /// <summary>
+    /// A burst of bubbles at the water line of a new pillar. It is gone after a few seconds, and a fall's reset
+    /// may clear it with the pickups; the lasting foam ring belongs to the pillar itself.
+    /// </summary>
     public static Template WaterBubble => _bubble ??= new Template("WaterBubble", root =>
     {
-        var model = root.Scene.Create("foam", root);
-        // The bubble point is a little above the water line; the foam lies on the water.
-        model.Transform.LocalPosition = new Vector3(0, -0.13f, 0);
-        model.AddComponent(new MeshRenderer
+        var material = new Material { Color = new Color(0.92f, 0.97f, 1f, 0.8f), Transparent = true, Emission = new Color(0.3f, 0.3f, 0.3f, 1f) };
+        var rng = new Random(33);
+        for (int i = 0; i < BubbleBurst.Count; i++)
         {
-            Mesh = MeshFactory.Shared("pickup/foam", FoamMesh),
-            Material = new Material { Color = new Color(1f, 1f, 1f, 0.85f), Transparent = true, Emission = new Color(0.25f, 0.25f, 0.25f, 1f) },
-            CastsShadow = false,
-        });
-        model.AddComponent(new FoamPulse());
+            var bubble = root.Scene.Create("bubble", root);
+            float a = i * MathF.Tau / BubbleBurst.Count + (float)rng.NextDouble() * 0.6f;
+            float r = 0.9f + (float)rng.NextDouble() * 0.5f;
+            bubble.Transform.LocalPosition = new Vector3(MathF.Cos(a) * r, -0.1f, MathF.Sin(a) * r);
+            bubble.AddComponent(new MeshRenderer { Mesh = MeshFactory.UnitSphere, Material = material.Copy(), CastsShadow = false });
+        }
+        root.AddComponent(new BubbleBurst());
+        root.AddComponent(new destroy());
     });
+
+    /// <summary>The foam ring that lies on the water round a pillar.</summary>
+    public static Mesh Foam => MeshFactory.Shared("pickup/foam", FoamMesh);
 
     private static Template Fruit(string name, string meshKey, Func<Mesh> mesh) =>
         new(name, root => FillPickup(root, MeshFactory.Shared(meshKey, mesh), 0.45f), "collect1");
@@ -46,6 +55,7 @@ public static class PickupTemplates
     private static void FillPickup(SceneObject root, Mesh mesh, float radius)
     {
         root.AddComponent(Collider.Sphere(radius)).IsTrigger = true;
+        root.AddComponent(new destroy());
         var model = root.Scene.Create("model", root);
         model.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material { Emission = new Color(0.12f, 0.1f, 0.06f, 1f) } });
         model.AddComponent(new SpinAndBob());

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PillarHop.Game.Course;
+using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
@@ -112,7 +113,7 @@ public static class PillarTemplates
     }
 
     private static Template Make(string name, string tag, Mesh mesh, float radius) =>
-        new(name, root => Fill(root, mesh, radius), tag);
+        new(name, root => { Fill(root, mesh, radius); root.AddComponent(new platformScript()); }, tag);
 
     /// <summary>The landing box on the root, the shaft child and the model child, all upright after the course rotation.</summary>
     private static void Fill(SceneObject root, Mesh mesh, float radius)
@@ -131,6 +132,15 @@ public static class PillarTemplates
         var model = root.Scene.Create("model", root);
         model.Transform.LocalRotation = Undo;
         model.AddComponent(new MeshRenderer { Mesh = mesh });
+
+        var foam = root.Scene.Create("foam", root);
+        foam.AddComponent(new MeshRenderer
+        {
+            Mesh = PickupTemplates.Foam,
+            Material = new Material { Color = new Color(1f, 1f, 1f, 0.85f), Transparent = true, Emission = new Color(0.25f, 0.25f, 0.25f, 1f) },
+            CastsShadow = false,
+        });
+        foam.AddComponent(new FoamPulse());
     }
 
     // Meshes (world axes, position at the origin) ------------------------------------------------------------

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Content;
@@ -9,8 +10,8 @@ namespace PillarHop.Game.Content;
 /// </summary>
 public static class Scenery
 {
-    /// <summary>Length of one scenery node along the course; the course grows faster than this per node.</summary>
-    public const float NodeLength = 32f;
+    /// <summary>Length of one scenery node along the course: about the nine pillars each node passed adds, so the course stays a steady way ahead.</summary>
+    public const float NodeLength = 36f;
 
     /// <summary>Nodes per season (the same in every season).</summary>
     public const int NodeCount = 4;
@@ -191,6 +192,7 @@ public static class Scenery
             Material = new Material { Texture = texture, TextureScale = new Vector2(80f, 32.5f), Color = new Color(0.78f, 0.86f, 0.95f, 1f) },
         });
         water.AddComponent(new CourseFollower { Target = follow, Step = 8f });
+        water.AddComponent(new ScrollWater());
 
         var volume = scene.Create("WaterVolume", water);
         volume.Tag = "water";

@@ -9,7 +9,7 @@ namespace PillarHop.Game.Player;
 /// <summary>What the bot has done in this process (kept across scene loads).</summary>
 public sealed class AutoplayStats
 {
-    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = 0;
+    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = RunsEnded = LargestObjectCount = PillarsPlaced = 0;
 
     public int Launches;
     public int Landed;
@@ -17,9 +17,13 @@ public sealed class AutoplayStats
     public int BestStreak;
     public int Falls;
     public int SpecialJumps;
+    public int RunsEnded;
+    public int LargestObjectCount;
+    public int PillarsPlaced;
 
     public override string ToString() =>
-        $"autoplay: {Launches} launches, {Landed} landed, best run of {BestStreak} landed in a row, {Falls} falls, {SpecialJumps} special jumps";
+        $"autoplay: {Launches} launches, {Landed} landed, best run of {BestStreak} landed in a row, {Falls} falls, {SpecialJumps} special jumps, " +
+        $"{RunsEnded} runs ended, {PillarsPlaced} pillars placed, at most {LargestObjectCount} objects alive";
 }
 
 /// <summary>
@@ -34,14 +38,26 @@ public class AutoplayBot : Behaviour
 
     public static readonly AutoplayStats Stats = new();
 
+    /// <summary>Share of jumps (out of the tutorial) aimed into the gap on purpose, for bots made from now on.</summary>
+    public static float MissChance;
+
+    /// <summary>This bot's share of deliberate misses: a long run then meets falls, respawns and lost runs too.</summary>
+    public float missChance = MissChance;
+
     /// <summary>Below this the character is in the water.</summary>
     public const float WaterLevel = 6.78f;
+
+    /// <summary>A flight through this height (from the next pillar's position) in the middle of a gap comes down in the water.</summary>
+    public const float MissDrop = -0.6f;
 
     private const int RestFrames = 18;
     private const int DragFrames = 10;
     private const int HoldFrames = 6;
 
-    private enum Phase { Waiting, Dragging, Holding, Flying, TapRelease, Stopped }
+    private enum Phase { Waiting, Dragging, Holding, Flying, TapRelease, Stopped, InWater }
+
+    /// <summary>After the run has ended, this many frames on the body in the water before the bot starts anew.</summary>
+    private const int GameOverFrames = 120;
 
     private readonly List<SceneObject> _tops = new();
     private readonly List<SceneObject> _sinks = new();
@@ -54,6 +70,24 @@ public class AutoplayBot : Behaviour
     private long _launchStep;
     private bool _tapped;
     private bool _askedRestart;
+    private float _furthestPillarX = float.MinValue;
+
+    private int _homeFrames;
+
+    /// <summary>Presses and releases the home screen's play button; false when there is none to press.</summary>
+    private bool PressPlay(PointerInput input)
+    {
+        var ui = UIController.uicntrlScrpt;
+        var play = ui?.playBtn;
+        if (play is null || !play.Object.ActiveInHierarchy || ui!.seasn_lockedPOP is { ActiveSelf: true }) return false;
+        if (!play.Interactable) return true; // the home-screen jump is under way
+        var rect = play.GetComponent<UiRect>()?.ScreenRect ?? default;
+        if (++_homeFrames < 60 || rect.Width < 8f) return true;
+        var at = new Vector2(rect.X + rect.Width * 0.5f, Engine.Screen.Height - (rect.Y + rect.Height * 0.5f));
+        if (input.Held) input.Release(at);
+        else input.Press(at);
+        return true;
+    }
 
     protected override void OnFirstActive() => _rng = new Random(Engine.Random.Seed * 7919 + 17);
 
@@ -69,6 +103,8 @@ public class AutoplayBot : Behaviour
         if (_phase == Phase.Stopped) return;
         if (course.pause && !player.jump && !_askedRestart && course.Cameras.Length > 1 && !course.Cameras[1].ActiveSelf)
         {
+            // The home screen: press its play button as a person would, once it has popped in.
+            if (PressPlay(input)) return;
             // The home screen: start a run through the restart path.
             _askedRestart = true;
             Store.Set(SavedKeys.Restart, 1);
@@ -76,12 +112,30 @@ public class AutoplayBot : Behaviour
             return;
         }
 
-        if (body.Y < WaterLevel)
+        CountObjects();
+        bool runOver = player.deadBody is { ActiveSelf: true };
+        if (body.Y < WaterLevel || course.reset || runOver || _phase == Phase.InWater)
         {
-            Log.Info("autoplay: fell at " + body);
-            Stats.Falls++;
-            Stats.Streak = 0;
-            _phase = Phase.Stopped;
+            if (_phase != Phase.InWater)
+            {
+                Log.Info("autoplay: fell at " + body);
+                Stats.Falls++;
+                Stats.Streak = 0;
+                if (input.Held) input.Release(input.Position);
+                _phase = Phase.InWater;
+                _frames = 0;
+            }
+            // A fall with a heart left puts the character back on its pillar; the last one ends the run.
+            if (runOver)
+            {
+                if (++_frames < GameOverFrames || _askedRestart) return;
+                Stats.RunsEnded++;
+                _askedRestart = true;
+                Store.Set("restart", 1);
+                Engine.ReloadScene();
+                return;
+            }
+            if (body.Y >= WaterLevel && !course.reset) { _phase = Phase.Waiting; _frames = 0; }
             return;
         }
 
@@ -165,13 +219,34 @@ public class AutoplayBot : Behaviour
 
     private static CannonScript canon => CannonScript.canonScrpt;
 
+    /// <summary>The figures of a long run: the most objects alive at once, and every pillar placed ahead.</summary>
+    private void CountObjects()
+    {
+        var objects = Scene.Objects;
+        if (objects.Count > Stats.LargestObjectCount) Stats.LargestObjectCount = objects.Count;
+        float furthest = _furthestPillarX;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || o.Transform.Parent is not null || !o.Name.StartsWith("Pillar_", StringComparison.Ordinal)) continue;
+            float x = o.Transform.Position.X;
+            if (x > _furthestPillarX)
+            {
+                Stats.PillarsPlaced++;
+                if (x > furthest) furthest = x;
+            }
+        }
+        _furthestPillarX = furthest;
+    }
+
     private bool ReadyToAim(gamePlayController course, playerScript player)
     {
         var cannon = CannonScript.canonScrpt;
         if (cannon is null || course.pause || course.lineControl || player.jump || cannon.isBallThrown) return false;
         if (Time.TimeScale <= 0f) return false;
-        var rb = player.player_rb;
-        return rb.Velocity.LengthSquared() < 0.01f;
+        // At rest, or riding a sinking pillar down (about 0.15 a second at 60 frames a second).
+        var v = player.player_rb.Velocity;
+        return v.X * v.X + v.Z * v.Z < 0.01f && MathF.Abs(v.Y) < 0.4f;
     }
 
     /// <summary>A press point in the lower left of the screen, clear of any button.</summary>
@@ -215,6 +290,12 @@ public class AutoplayBot : Behaviour
         var goal = next;
         if (!tutorial && after is not null && after.Transform.Position.X - from.X < 7.5f && _rng.NextDouble() < 0.25) goal = after;
         var landing = goal.Transform.Position + new Vector3(0, 0.7f, 0);
+        if (!tutorial && _rng.NextDouble() < missChance)
+        {
+            // Down through the middle of the gap, below the tops and clear of both shafts, into the water.
+            goal = next;
+            landing = new Vector3((from.X + next.Transform.Position.X) / 2f, next.Transform.Position.Y + MissDrop, from.Z);
+        }
 
         Vector2 target;
         if (tutorial)

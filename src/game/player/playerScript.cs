@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using PillarHop.Game.Course;
 using PillarHop.Game.Interface;
 using PillarHop.Game.Launch;
+using PillarHop.Game.Services;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Player;
@@ -145,10 +146,42 @@ public class playerScript : Behaviour
         if (Store.Get(SavedKeys.Tutorial6) == 1) StartRoutine(nameof(sleepDie));
     }
 
-    /// <summary>The idle timeout: falling asleep and toppling in; the sleep-and-death work fills it in.</summary>
+    /// <summary>The idle timeout: asleep 5 s after "idle", toppling into the water 7 s later.</summary>
     private IEnumerator<Wait> sleepDie()
     {
-        yield break;
+        yield return Wait.ForSeconds(SleepAndDeath.IdleToSleep);
+        var ui = UIController.uicntrlScrpt;
+        if (Store.Get(SavedKeys.Tutorial5) == 0)
+        {
+            if (ui.tut5_sleep is { } panel) panel.Transform.Position = Transform.Position + SleepAndDeath.SleepPanelOffset;
+            ui.tut5Fn(0);
+        }
+        sleep_zzz?.SetActive(true);
+        playerAnimator?.SetTrigger("sleep");
+        yield return Wait.ForSeconds(SleepAndDeath.SleepToDie);
+        if (ui.tut5_sleep is { ActiveSelf: true }) ui.tut5Fn(1);
+        timeoutDie = true;
+        prev_Pos = Transform.Position + SleepAndDeath.AsleepRespawnOffset;
+        playerAnimator?.SetTrigger("diesleep");
+        ldrBrdScript.instance?.adShow(1);
+    }
+
+    /// <summary>The body in the water, then the game-over screen.</summary>
+    private IEnumerator<Wait> deadBody_wait()
+    {
+        deadBody?.SetActive(true);
+        yield return Wait.ForSeconds(SleepAndDeath.DeathToGameOver);
+        UIController.uicntrlScrpt.GameOverFn();
+    }
+
+    /// <summary>Shows pickup effect `ch` (0 to 5) for a second.</summary>
+    private IEnumerator<Wait> collect_efx_wait(int ch)
+    {
+        if (ch < 0 || ch > 5 || ch >= collect_efx.Length) yield break;
+        var effect = collect_efx[ch];
+        effect?.SetActive(true);
+        yield return Wait.ForSeconds(SleepAndDeath.EffectSeconds);
+        effect?.SetActive(false);
     }
 
     private IEnumerator<Wait> Hop(Vector3 dest, float time)
@@ -216,7 +249,7 @@ public class playerScript : Behaviour
         return settling;
     }
 
-    /// <summary>Trigger volumes: the course nodes (the pickups, the tutorial volumes and the water come with their own work).</summary>
+    /// <summary>Trigger volumes: the course nodes here; pickups, tutorial volumes and the water by their own rules.</summary>
     protected override void OnTrigger(Collider other)
     {
         var volume = other.Object;
@@ -229,7 +262,10 @@ public class playerScript : Behaviour
             }
             prev_node = volume.Name;
         }
+        else (_pickups ??= new PickupsAndHazards(this)).Enter(other);
     }
+
+    private PickupsAndHazards? _pickups;
 
     private void HitBottom()
     {

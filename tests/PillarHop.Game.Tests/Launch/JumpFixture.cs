@@ -115,6 +115,9 @@ public sealed class JumpFixture : IDisposable
             var winterStart = scene.Create("startWinter");
             StartPillar = Pillar(scene, "start", StartPillarPosition.X, StartPillarPosition.Y, "start");
             Course.startPillars = new[] { winterStart, StartPillar };
+            // The score moves a fish ahead on every second point.
+            Course.gameFish1 = scene.Create("fish1");
+            Course.gameFish2 = scene.Create("fish2");
 
             var uiObj = scene.Create("ui");
             Interface = uiObj.AddComponent(new UIController { Enabled = false });
@@ -146,6 +149,7 @@ public sealed class JumpFixture : IDisposable
                 ripple_one = Ripple,
                 ripple_loop = RippleLoop,
             });
+            Course.Player = body;
             Cannon = body.AddComponent(new CannonScript
             {
                 TrajectoryPointPrefeb = dot,

@@ -41,15 +41,18 @@ public class RealFlightTests
     {
         using var f = FlightFixture.GameScene();
         var pillar = f.Pillars[0].Transform.Position;
-        // A steep drop into the gap before the pillar, under its top and into the shaft.
-        f.Aim(JumpPlanner.AimFor(f.Cannon, f.Position, pillar + new Vector3(-1.3f, -0.6f, 0), flightSeconds: 0.95f));
+        // A steep drop into the gap before the pillar, under its top and into the shaft above the water.
+        var launchedFrom = f.Position;
+        f.Aim(JumpPlanner.AimFor(f.Cannon, f.Position, pillar + new Vector3(-1.1f, -1.1f, 0), flightSeconds: 0.95f));
         f.Release();
         f.Fly();
         _out.WriteLine($"flight ended at {f.Position}: {string.Join(",", f.Engine.Log.Recent.Where(l => l != "inside"))}");
         Assert.Contains("bot", f.Engine.Log.Recent);
         Assert.False(f.Cannon.isBallThrown);
+        // On down into the water, which puts the character back on the pillar it was launched from.
         for (int i = 0; i < 90; i++) f.Frame();
-        Assert.True(f.Position.Y < AutoplayBot.WaterLevel, $"at {f.Position}");
+        Assert.Contains("water", f.Engine.Log.Recent);
+        Assert.True(MathF.Abs(f.Position.X - launchedFrom.X) < 0.1f, $"at {f.Position}");
         Assert.Equal(0, f.Interface.Score);
     }
 

@@ -1,0 +1,22 @@
+using PillarHop.Game.Course;
+using PillarHop.Game.Player;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.SceneUtilities;
+
+/// <summary>On pickups and foam: removed once far behind the character, and by the reset of a fall.</summary>
+#pragma warning disable CS8981 // the scene knows this behaviour by its lower-case name
+public sealed class destroy : Behaviour
+{
+    public const float BehindDistance = 40f;
+
+    protected override void OnPhysicsStep()
+    {
+        var player = playerScript.PlyrScrpt;
+        var course = gamePlayController.gmplyCntrlScrpt;
+        if (player is null || course is null) return;
+        if (Transform.Position.X < player.Transform.Position.X - BehindDistance) Destroy(Object);
+        if (course.pause && course.reset) Destroy(Object);
+    }
+}
+#pragma warning restore CS8981

@@ -1,0 +1,62 @@
+using System.Numerics;
+using PillarHop.Game.Course;
+using PillarHop.Game.Player;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.SceneUtilities;
+
+/// <summary>
+/// On every course pillar: a "topsink" pillar sinks once the character has touched it; every pillar returns to
+/// where it first stood while a fall resets the course, and goes once the character is far ahead.
+/// </summary>
+public sealed class platformScript : Behaviour
+{
+    /// <summary>Per frame, not per second: the sinking is as fast as the frame rate.</summary>
+    public const float SinkStep = 0.003f;
+    public const float NearDistance = 1.5f;
+    public const float SunkHeight = 6.8f;
+    public const float BehindDistance = 40f;
+
+    private bool sink;
+    private Vector3 ini_pos;
+
+    internal bool Sinking => sink;
+    internal Vector3 StartPosition => ini_pos;
+
+    protected override void OnFirstActive() => ini_pos = Transform.Position;
+
+    protected override void OnContact(Contact contact)
+    {
+        if (contact.Other.CompareTag("Player")) sink = true;
+    }
+
+    // Per-frame callbacks keep running at time scale 0, so a sinking pillar goes on sinking under the pause menu.
+    protected override void OnFrame()
+    {
+        var course = gamePlayController.gmplyCntrlScrpt;
+        var player = playerScript.PlyrScrpt;
+        if (course is null || player is null) return;
+
+        if (course.pause && course.reset) reset_pillar();
+
+        float playerX = player.Transform.Position.X;
+        if (Object.CompareTag("topsink"))
+        {
+            if (sink)
+            {
+                var p = Transform.Position;
+                Transform.Position = new Vector3(p.X, p.Y - SinkStep, p.Z);
+            }
+            var q = Transform.Position;
+            if (MathF.Abs(q.X - playerX) < NearDistance && q.Y < SunkHeight && course.pause) Destroy(Object);
+        }
+
+        if (Transform.Position.X < playerX - BehindDistance) Destroy(Object);
+    }
+
+    private void reset_pillar()
+    {
+        sink = false;
+        Transform.Position = ini_pos;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using PillarHop.Game.SceneUtilities;
+using PillarHop.Game.Tests.Course;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Tests.Hazards;
+
+/// <summary>The pillars of the course: sinking once touched, back in place during a respawn, removed far behind.</summary>
+[Collection(GameSceneCollection.Name)]
+public class SinkingPillarTests
+{
+    private static SceneObject First(HazardRun run, string tag)
+    {
+        foreach (var t in run.Tops()) if (t.CompareTag(tag)) return t;
+        throw new InvalidOperationException("no " + tag);
+    }
+
+    /// <summary>The character touches the pillar, as the physics would report it to the pillar.</summary>
+    private static void Touch(HazardRun run, SceneObject pillar) =>
+        run.Engine.DeliverContact(pillar.GetComponent<platformScript>()!,
+            new Contact(pillar.GetComponent<Collider>()!, run.Player.GetComponent<Collider>()!, pillar.Transform.Position, Vector3.UnitY));
+
+    private static void MovePlayerX(HazardRun run, float x)
+    {
+        var p = run.Player.Transform.Position;
+        run.Player.Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    [Fact]
+    public void Every_pillar_of_every_set_carries_the_behaviour()
+    {
+        foreach (var set in new[] { Content.PillarTemplates.Autumn, Content.PillarTemplates.Winter, Content.PillarTemplates.Sunny })
+            foreach (var template in set)
+            {
+                using var run = new HazardRun(physics: false);
+                var copy = run.Engine.Scene.Spawn(template, new Vector3(-20, 8.6f, 0), Quaternion.Identity);
+                Assert.NotNull(copy.GetComponent<platformScript>());
+            }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void A_touched_sinking_pillar_sinks_0_003_per_frame_whatever_the_time_scale(float timeScale)
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame();
+        var pillar = First(run, "topsink");
+        float y0 = pillar.Transform.Position.Y;
+        run.Frame(10);
+        Assert.Equal(y0, pillar.Transform.Position.Y);
+
+        Touch(run, pillar);
+        run.Engine.Time.TimeScale = timeScale;
+        run.Frame(100);
+        Assert.Equal(y0 - 100 * platformScript.SinkStep, pillar.Transform.Position.Y, 3);
+        Assert.Equal(timeScale, run.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_touched_ordinary_pillar_never_moves()
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame();
+        var pillar = First(run, "top");
+        var at = pillar.Transform.Position;
+        Touch(run, pillar);
+        Assert.True(pillar.GetComponent<platformScript>()!.Sinking);
+        run.Frame(100);
+        Assert.Equal(at, pillar.Transform.Position);
+    }
+
+    [Fact]
+    public void A_respawn_returns_a_sunk_pillar_to_its_place_before_the_removal_test()
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame();
+        var pillar = First(run, "topsink");
+        var at = pillar.Transform.Position;
+        Touch(run, pillar);
+        pillar.Transform.Position = new Vector3(at.X, 6.5f, at.Z);
+        MovePlayerX(run, at.X);
+        run.Course.pause = true;
+        run.Course.reset = true;
+        run.Frame();
+        Assert.False(pillar.IsDestroyed);
+        Assert.Equal(at.Y, pillar.Transform.Position.Y, 3);
+        Assert.False(pillar.GetComponent<platformScript>()!.Sinking);
+        // It stays put while the reset lasts (one frame's sink at most before the flags are seen).
+        run.Frame(30);
+        Assert.Equal(at, pillar.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true, 6.79f, true)]    // run over: sunk beside the character
+    [InlineData(true, 6.81f, false)]   // not quite sunk
+    [InlineData(false, 6.5f, false)]   // still playing
+    public void A_sunk_sinking_pillar_beside_the_character_goes_while_play_is_stopped(bool pause, float y, bool removed)
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame();
+        var pillar = First(run, "topsink");
+        var at = pillar.Transform.Position;
+        MovePlayerX(run, at.X + 1.4f);
+        pillar.Transform.Position = new Vector3(at.X, y, at.Z);
+        run.Course.pause = pause;
+        run.Frame();
+        Assert.Equal(removed, pillar.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(40.01f, true)]
+    public void A_pillar_goes_only_when_more_than_40_behind_the_character(float behind, bool removed)
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame();
+        var pillar = First(run, "top");
+        MovePlayerX(run, pillar.Transform.Position.X + behind);
+        run.Frame();
+        Assert.Equal(removed, pillar.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_character_resting_on_a_sinking_pillar_rides_it_down_into_the_water_and_comes_back()
+    {
+        using var run = new HazardRun();
+        run.Settle();
+        var pillar = First(run, "topsink");
+        var at = pillar.Transform.Position;
+        run.Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
+        run.Player.prev_Pos = at + new Vector3(0, 2f, 0);
+        float lowest = at.Y;
+        Assert.True(run.FrameUntil(() =>
+        {
+            lowest = MathF.Min(lowest, pillar.Transform.Position.Y);
+            return run.Count("water") > 0;
+        }, 1200), $"pillar at {pillar.Transform.Position}, character at {run.Position}");
+        // Down by the character's height above its feet less the water's margin, at 0.003 a frame.
+        Assert.True(lowest < at.Y - 0.8f, $"lowest {lowest}");
+        // The fall's reset has put the pillar back already in that frame.
+        Assert.Equal(at, pillar.Transform.Position);
+        run.Settle();
+        // The respawn landing touches it again: it starts sinking afresh from its place.
+        Assert.InRange(pillar.Transform.Position.Y, at.Y - 0.05f, at.Y);
+        Assert.Equal(1, run.Ui.healthBar);
+        Assert.Equal(at.X, run.Position.X, 0.05f);
+    }
+}
+
+[Collection(GameSceneCollection.Name)]
+public class HazardAllocationTests
+{
+    [Fact]
+    public void Sinking_the_resetting_and_the_water_scroll_allocate_nothing_per_frame()
+    {
+        // Awake throughout (no sleep before the special-jump step), and no day-cycle hand-over, which starts a
+        // routine by name: only the per-frame work is measured.
+        using var run = new HazardRun(physics: false, keys: ("tut6", 0));
+        run.Course.StopRoutine("ClimateChange");
+        run.Frame();
+        var sinks = new List<SceneObject>();
+        run.Engine.Scene.FindAllWithTag("topsink", sinks);
+        foreach (var pillar in sinks)
+            run.Engine.DeliverContact(pillar.GetComponent<platformScript>()!,
+                new Contact(pillar.GetComponent<Collider>()!, run.Player.GetComponent<Collider>()!, pillar.Transform.Position, Vector3.UnitY));
+        run.Frame(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) run.Engine.Frame(HazardRun.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A fall's reset: every pillar put back on each frame, the pickups gone at the first.
+        run.Course.pause = true;
+        run.Course.reset = true;
+        run.Frame(30);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) run.Engine.Frame(HazardRun.Dt);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(run.Engine.Errors);
+        Assert.True(sinks[0].Transform.Position == sinks[0].GetComponent<platformScript>()!.StartPosition);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using PillarHop.Game.Course;
+using PillarHop.Game.Player;
+using PillarHop.Game.SceneUtilities;
+using PillarHop.Game.Tests.Course;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Tests.Hazards;
+
+/// <summary>Removal of pickups and foam, the panels' closing hooks, the time-scale driver and the scrolling water.</summary>
+[Collection(GameSceneCollection.Name)]
+public class SmallBehaviourTests
+{
+    private static SceneObject FirstPickup(HazardRun run)
+    {
+        foreach (var o in run.Engine.Scene.Objects)
+            if (o.Transform.Parent is null && !o.IsDestroyed && o.GetComponent<destroy>() is not null) return o;
+        throw new InvalidOperationException("no pickup");
+    }
+
+    private static void MovePlayerX(HazardRun run, float x)
+    {
+        var p = run.Player.Transform.Position;
+        run.Player.Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    [Fact]
+    public void Every_pickup_and_every_foam_ring_of_the_course_carries_destroy()
+    {
+        using var run = new HazardRun(physics: false);
+        int pickups = 0, foam = 0;
+        foreach (var o in run.Engine.Scene.Objects)
+        {
+            if (o.Transform.Parent is not null) continue;
+            bool pickup = o.CompareTag("collect1") || o.CompareTag("collectkit") || o.CompareTag("heart");
+            bool bubble = o.Name == "WaterBubble(Clone)";
+            if (!pickup && !bubble) continue;
+            Assert.NotNull(o.GetComponent<destroy>());
+            if (pickup) pickups++; else foam++;
+        }
+        Assert.True(pickups > 30 && foam > 30, $"{pickups} pickups, {foam} foam rings");
+    }
+
+    [Theory]
+    [InlineData(40f, false)]
+    [InlineData(40.01f, true)]
+    public void A_pickup_goes_only_when_more_than_40_behind_the_character(float behind, bool removed)
+    {
+        using var run = new HazardRun(physics: false);
+        var pickup = FirstPickup(run);
+        MovePlayerX(run, pickup.Transform.Position.X + behind);
+        run.Frame(2);
+        Assert.Equal(removed, pickup.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_reset_of_a_fall_removes_the_pickups(bool pause, bool reset, bool removed)
+    {
+        using var run = new HazardRun(physics: false);
+        var pickup = FirstPickup(run);
+        run.Course.pause = pause;
+        run.Course.reset = reset;
+        run.Frame(2);
+        Assert.Equal(removed, pickup.IsDestroyed);
+    }
+
+    [Fact]
+    public void Closing_the_pause_panel_with_resume_clears_the_key_and_goes_on_then_without_it_goes_home()
+    {
+        using var run = new HazardRun(physics: false, keys: ("resume", 1));
+        var panel = run.Engine.Scene.Create("pausePanel");
+        var hooks = panel.AddComponent(new disable());
+        var course = run.Course;
+        run.Frame();
+
+        hooks.disable_at_end();
+        run.Frame();
+        Assert.Equal(0, run.Store.Get("resume"));
+        Assert.False(panel.ActiveSelf);
+        Assert.Same(course, run.Course);
+        Assert.False(run.Course.pause);
+
+        panel.SetActive(true);
+        run.Engine.Time.TimeScale = 0f;
+        hooks.disable_at_end();
+        Assert.False(panel.ActiveSelf);
+        run.Frame(2);
+        Assert.NotSame(course, run.Course);
+        Assert.True(run.Course.pause); // the home screen
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(1, false)] // restart: straight into a new run
+    [InlineData(0, true)]  // home screen
+    public void Closing_the_game_over_panel_restarts_or_goes_home(int restart, bool homeScreen)
+    {
+        using var run = new HazardRun(physics: false);
+        run.Store.Set("restart", restart);
+        var course = run.Course;
+        var hooks = run.Engine.Scene.Create("gameOverPanel").AddComponent(new disable());
+        run.Frame();
+        hooks.gameoverClose();
+        run.Frame(2);
+        Assert.NotSame(course, run.Course);
+        Assert.Equal(homeScreen, run.Course.pause);
+        Assert.Equal(homeScreen, run.Course.Cameras[0].ActiveSelf);
+        // The new run's start-up has read the hand-over and cleared it.
+        Assert.Equal(0, run.Store.Get("restart"));
+    }
+
+    [Fact]
+    public void The_end_of_the_home_jump_starts_play_and_then_the_pause_menu_time_scale_holds()
+    {
+        using var run = new HazardRun(physics: true, keys: ("restart", 0));
+        Assert.True(run.Course.pause);
+        run.Frame();
+
+        // What the play button does: the character's parent and the home camera play the jump.
+        var p = run.Player;
+        p.playerAnimator!.Enabled = false;
+        p.parentAnimator!.Enabled = true;
+        p.parentAnimator.SetTrigger("homejump");
+        p.homeCam?.SetTrigger("homejump");
+        Assert.True(run.FrameUntil(() => !run.Course.pause, 240));
+        Assert.True(run.Course.Cameras[1].ActiveSelf);
+        Assert.False(run.Course.Cameras[0].ActiveSelf);
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+
+        // The driver never holds the time scale in play: the pause menu's 0 stays.
+        run.Engine.Time.TimeScale = 0f;
+        run.Frame(5);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_time_scale_driver_overwrites_any_other_time_scale_every_frame()
+    {
+        using var run = new HazardRun(physics: false);
+        var driver = run.Engine.Scene.Create("driver").AddComponent(new timescaleValue());
+        run.Frame();
+        Assert.Equal(1f, driver.TimeScaleValue);
+        driver.TimeScaleValue = 0.5f;
+        run.Engine.Time.TimeScale = 0f;
+        run.Frame();
+        Assert.Equal(0.5f, run.Engine.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(-0.9f, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.9f, 0f)]
+    public void The_water_texture_scrolls_by_frame_time_times_speed_over_10(float speed, float timeScale)
+    {
+        using var run = new HazardRun(physics: false);
+        var water = run.Engine.Scene.Find("Water")!;
+        var scroll = water.GetComponent<ScrollWater>()!;
+        scroll.scrollSpeed = speed;
+        float before = scroll.Offset;
+        run.Engine.Time.TimeScale = timeScale;
+        run.Frame(120);
+        float expected = before + 120 * HazardRun.Dt * timeScale * speed / 10f;
+        Assert.Equal(expected, scroll.Offset, 4);
+        Assert.Equal(new Vector2(scroll.Offset, 0f), water.GetComponent<MeshRenderer>()!.Material.TextureOffset);
+    }
+}
