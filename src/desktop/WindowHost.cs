@@ -78,6 +78,8 @@ public sealed class WindowHost : IGameHost
     private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer)
     {
         var input = new WindowInput();
+        // A script of pointer events stands in for the mouse (screenshots of a drag, reproducing a bug).
+        var script = settings.InputFile is null ? null : InputScript.Load(settings.InputFile);
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
@@ -86,9 +88,10 @@ public sealed class WindowHost : IGameHost
         {
             if (Raylib.WindowShouldClose()) { engine.Quit(); break; }
             HandleWindowKeys(settings, renderer);
-            input.Feed(engine, pointer: !settings.Autoplay);
+            input.Feed(engine, pointer: !settings.Autoplay && script is null);
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            script?.Feed(frames, engine.Input, engine.Screen.Height);
 
             double now = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? 1f / 60f : (float)(now - last);

@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<SceneObject> _building = new();
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroys = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _starting = new();
     private int _buildDepth;
@@ -124,6 +125,21 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Removes one component from its object at the end of this frame; the object and its other components stay.
+    /// A behaviour gets no callbacks from the moment of the request.
+    /// </summary>
+    public void DestroyComponent(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            if (b.IsDead) return;
+            b.IsDead = true;
+            Engine.Routines.StopAll(b);
+        }
+        if (!_componentDestroys.Contains(component)) _componentDestroys.Add(component);
+    }
+
     // Lifecycle plumbing ---------------------------------------------------------------------------------
 
     internal void ComponentAdded(Component c)
@@ -209,6 +225,12 @@ public sealed class Scene
         }
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
+        if (_componentDestroys.Count > 0)
+        {
+            for (int i = 0; i < _componentDestroys.Count; i++) RemoveComponentNow(_componentDestroys[i]);
+            _componentDestroys.Clear();
+            _objectsDirty = true;
+        }
         Compact();
     }
 
@@ -218,6 +240,15 @@ public sealed class Scene
         target.Transform.Parent?.DetachChildForDestroy(target.Transform);
         MarkDestroyed(target);
         _objectsDirty = true;
+    }
+
+    private void RemoveComponentNow(Component c)
+    {
+        var owner = c.Object;
+        if (owner.IsDestroyed) return;
+        if (c.ActivationNotified) ComponentDeactivated(c);
+        Engine.Guard(c, static x => x.OnRemoved(), "OnRemoved");
+        owner.DetachComponent(c);
     }
 
     private void MarkDestroyed(SceneObject o)

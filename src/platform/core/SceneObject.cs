@@ -59,6 +59,8 @@ public sealed class SceneObject
         return component;
     }
 
+    internal void DetachComponent(Component component) => _components.Remove(component);
+
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)

@@ -1,0 +1,93 @@
+using System.Numerics;
+using PillarHop.Game.Practice;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Content.Practice;
+
+/// <summary>
+/// The slingshot as the practice scenes author it: the fork (rolled by the scroll wheel) with its band anchors,
+/// rest point and spawn point, the two bands, the pouch the player drags, the aim marker, the preview dots and
+/// the projectile, which carries the tag "Player" so that targets count its hits.
+/// </summary>
+public static class SlingshotRig
+{
+    /// <summary>Where the fork's foot stands.</summary>
+    public static readonly Vector3 Foot = new(-6.25f, -2f, 0f);
+
+    /// <summary>Mass at which the shot matches the preview: impulse 1 × pull, preview speed 2.5 × pull.</summary>
+    public const float ProjectileMass = 0.4f;
+
+    public const float ProjectileRadius = 0.25f;
+
+    private static readonly Color BandColour = new(0.3f, 0.12f, 0.1f);
+
+    public static readonly Template Projectile = new("projectile", static o =>
+    {
+        o.Transform.LocalScale = new Vector3(ProjectileRadius * 2f);
+        o.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Ball("stone", new Color32(246, 120, 52)) });
+        o.AddComponent(Collider.Sphere(0.5f));
+        o.AddComponent(new Rigidbody { Mass = ProjectileMass, ContinuousCollision = true });
+    }, tag: TargetHit.ShooterTag);
+
+    public static readonly Template Dot = new("point", static o =>
+        o.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.BigDot, CastsShadow = false, Material = new Material { Unlit = true, Color = new Color(1f, 1f, 0.92f, 1f) } }));
+
+    /// <summary>Builds the slingshot and returns its behaviour (on the object named "slingshot").</summary>
+    public static SlingShot Build(Scene scene)
+    {
+        var root = scene.Create(SlingShot.ObjectName);
+        root.Transform.Position = Foot;
+        var sling = root.AddComponent(new SlingShot());
+        root.AddComponent(new RotateSlingshot());
+
+        var fork = scene.Create("Fork", root);
+        fork.Transform.LocalPosition = new Vector3(0f, 0f, 0.3f);
+        fork.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Fork });
+
+        float tipY = PracticeMeshes.ForkTipHeight, spread = PracticeMeshes.ForkTipSpread;
+        sling.anchor1 = Point(scene, "anchor1", root, new Vector3(-spread, tipY, 0.12f));
+        sling.anchor2 = Point(scene, "anchor2", root, new Vector3(spread, tipY, 0.12f));
+        sling.midPoint = Point(scene, "midPoint", root, new Vector3(0f, tipY, 0f));
+        sling.midPoint_out = Point(scene, "midPoint_out", root, new Vector3(0f, tipY, 0f));
+
+        sling.line1 = Band(scene, "line1");
+        sling.line2 = Band(scene, "line2");
+
+        var handle = scene.Create("dragPoint");
+        handle.Transform.Position = DragPoint.DefaultPosition;
+        handle.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Pouch });
+        // Generous, so that the pouch is easy to catch.
+        handle.AddComponent(Collider.Sphere(0.55f));
+        handle.AddComponent(new DragPoint { midPoint_out = sling.midPoint_out });
+        sling.dragPoint = handle;
+
+        var aimer = scene.Create("aimer");
+        aimer.Transform.LocalScale = new Vector3(0.22f);
+        aimer.AddComponent(new MeshRenderer
+        {
+            Mesh = PracticeMeshes.Dot, CastsShadow = false,
+            Material = new Material { Unlit = true, Color = new Color(1f, 0.86f, 0.25f, 0.9f), Transparent = true },
+        });
+        sling.aimer = aimer;
+        sling.projectile = Projectile;
+
+        var preview = scene.Create("trajectory");
+        preview.Transform.Position = Foot + new Vector3(0f, tipY, 0f);
+        preview.AddComponent(new ProjectileTrajectory { point = Dot });
+        return sling;
+    }
+
+    private static SceneObject Point(Scene scene, string name, SceneObject parent, Vector3 local)
+    {
+        var o = scene.Create(name, parent);
+        o.Transform.LocalPosition = local;
+        return o;
+    }
+
+    private static SceneObject Band(Scene scene, string name)
+    {
+        var o = scene.Create(name);
+        o.AddComponent(new LineStrip { Material = new Material { Unlit = true, Color = BandColour } });
+        return o;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using PillarHop.Game.Content;
+using PillarHop.Game.Practice;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Tests.Practice;
+
+/// <summary>Tests that load the target range share the score keeper's static fields: they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ScoreKeeperCollection
+{
+    public const string Name = "Practice score keeper";
+}
+
+/// <summary>Records the immediate-mode GUI's texts and pictures of the last frame.</summary>
+public sealed class GuiRecorder : IPainter2D, IRenderer
+{
+    public readonly record struct Call(string Kind, RectF Rect, Color Color, string? Text = null, float FontSize = 0f, RectF Uv = default);
+
+    public List<Call> Calls { get; } = new();
+    public IPainter2D Painter => this;
+    public void BeginFrame(Engine engine) => Calls.Clear();
+    public void EndFrame(Engine engine) { }
+    public void FillRect(RectF rect, Color color) => Calls.Add(new("rect", rect, color));
+    public void FillRoundedRect(RectF rect, float radius, Color color) => Calls.Add(new("round", rect, color));
+    public void DrawRectOutline(RectF rect, float thickness, Color color) { }
+    public void FillCircle(Vector2 center, float radius, Color color) { }
+    public void DrawTexture(Texture texture, RectF dest, RectF uv, Color tint) => Calls.Add(new("texture", dest, tint, Uv: uv));
+    public void DrawText(string text, RectF box, TextStyle style) => Calls.Add(new("text", box, style.Color, text, style.FontSize));
+    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+    public Call? Text(string text)
+    {
+        foreach (var c in Calls) if (c.Kind == "text" && c.Text == text) return c;
+        return null;
+    }
+
+    public List<string> Texts()
+    {
+        var list = new List<string>();
+        foreach (var c in Calls) if (c.Kind == "text") list.Add(c.Text!);
+        return list;
+    }
+}
+
+/// <summary>A practice scene on the headless engine with real physics, a GUI recorder and a scripted pointer.</summary>
+public sealed class PracticeRun : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    public PracticeRun(string scene, int seed = 1, int width = 1280, int height = 720, bool firstFrame = true)
+    {
+        Engine = new Engine(new EngineOptions
+        {
+            Store = new MemoryKeyStore(),
+            Seed = seed,
+            Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
+            Renderer = Gui,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+        GameScenes.RegisterAll(Engine);
+        Engine.LoadSceneNow(scene);
+        if (firstFrame) Frame();
+    }
+
+    public Engine Engine { get; }
+    public GuiRecorder Gui { get; } = new();
+    public Camera Camera => Engine.CurrentCamera!;
+
+    public void Frame(int count = 1, float dt = FrameTime)
+    {
+        for (int i = 0; i < count; i++) Engine.Frame(dt);
+        Assert.Empty(Engine.Errors);
+    }
+
+    public SceneObject Object(string name) => Engine.Scene.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    public T Get<T>(string name) where T : class => Object(name).GetComponent<T>()!;
+
+    public List<SceneObject> Named(string name)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in Engine.Scene.Objects)
+            if (!o.IsDestroyed && o.Name == name) list.Add(o);
+        return list;
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) of a world point, through the scene's camera.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void Press(Vector2 screen) { Engine.Input.Press(screen); Frame(); }
+    public void MoveTo(Vector2 screen) { Engine.Input.MoveTo(screen); Frame(); }
+    public void Release(Vector2 screen) { Engine.Input.Release(screen); Frame(); }
+
+    /// <summary>Presses on a world point and drags it to another in a few steps, without letting go.</summary>
+    public void Drag(Vector3 from, Vector3 to, int steps = 4)
+    {
+        var a = ScreenOf(from);
+        var b = ScreenOf(to);
+        Press(a);
+        for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(a, b, i / (float)steps));
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        GameManager.manager = null;
+    }
+}
