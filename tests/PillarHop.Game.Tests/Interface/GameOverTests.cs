@@ -92,10 +92,20 @@ public class GameOverTests
 
     private static (string, int)[] SeasonKeys(int season, bool autumn, bool winter, bool rainy) => new[]
     {
-        ("seasonselect", season == 3 ? 2 : season), ("rainyon", season == 3 ? 1 : 0),
+        ("seasonselect", season == 3 ? 2 : season),
         ("s0_aut", autumn ? 1 : 0), ("s1_win", winter ? 1 : 0), ("s3_rain", rainy ? 1 : 0),
         ("winterUnLocked", 1), ("rainyUnLocked", 1),
     };
+
+    /// <summary>A run in this season that ends now (rainy is saved as 2 with "rainyon", as its selection leaves it).</summary>
+    private static InterfaceRun EndIn(int season, bool autumn, bool winter, bool rainy, int seed)
+    {
+        var run = new InterfaceRun(Keys(SeasonKeys(season, autumn, winter, rainy)), seed);
+        if (season == 3) run.Course.SeasonSelect(3);
+        Assert.Equal(season == 3 ? 1 : 0, run.Store.Get("rainyon"));
+        run.Ui.GameOverFn();
+        return run;
+    }
 
     [Theory]
     // season played, autumn / winter / rainy played -> season offered whatever the draw (-1 none)
@@ -111,11 +121,10 @@ public class GameOverTests
     {
         for (int seed = 1; seed <= 6; seed++)
         {
-            var run = new InterfaceRun(Keys(SeasonKeys(season, autumn, winter, rainy)), seed);
+            var run = EndIn(season, autumn, winter, rainy, seed);
             using (run)
             {
                 var ui = run.Ui;
-                ui.GameOverFn();
                 Assert.Empty(ui.gmOvrSeasnBtn!.OnClick); // the offer comes a frame later
                 run.Frame(2);
                 if (offered < 0)
@@ -138,6 +147,23 @@ public class GameOverTests
         for (int i = 1; i <= 7; i++) keys["tut" + i] = 1;
         foreach (var (k, v) in more) keys[k] = v;
         return keys;
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 1, 3 })]
+    [InlineData(1, new[] { 0, 3 })]
+    [InlineData(2, new[] { 0, 1, 3 })]
+    [InlineData(3, new[] { 0, 1 })]
+    public void With_nothing_played_the_draw_picks_each_first_candidate_of_the_season(int season, int[] offered)
+    {
+        var seen = new SortedSet<int>();
+        for (int seed = 1; seed <= 40 && seen.Count < offered.Length; seed++)
+        {
+            using var run = EndIn(season, false, false, false, seed);
+            run.Frame(2);
+            seen.Add(Array.IndexOf(UIController.SeasonOfferTexts, run.Ui.gmOvrSeasnText!.Value));
+        }
+        Assert.Equal(offered, seen);
     }
 
     [Fact]
