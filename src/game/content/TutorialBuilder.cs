@@ -38,9 +38,9 @@ internal static class TutorialBuilder
         ui.tut_step1 = step1;
         step1.SetActive(false);
 
-        // Step 4: health, under the hearts.
-        ui.tut4_health = ScreenHint(scene, canvas, "tut4_health", static r => r.Place(Top, V(0f, 104f), V(700f, 84f)),
-            "A fall costs a heart. Grab hearts to heal!", InterfaceArt.HeartIcon, out ui.tut4_healthAnimtr);
+        // Step 4: health, along the bottom where the water leaves room.
+        ui.tut4_health = ScreenHint(scene, canvas, "tut4_health", static r => r.Place(Bottom, V(0f, -60f), V(760f, 88f)),
+            "A fall costs a heart. Grab hearts to heal!", InterfaceArt.HeartIcon, out ui.tut4_healthAnimtr, fontSize: 30f);
         ui.tut4_health.SetActive(false);
 
         // Step 6: the special jump, shown while the flight stands still (its animation runs on unscaled time).

@@ -22,7 +22,7 @@ public sealed class ScreenshotFactAttribute : FactAttribute
 [Collection(RaylibCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
-    public static readonly string[] Shots = { "home", "tutorial", "special-jump", "rating", "pause", "game-over", "season-hint", "locked-window" };
+    public static readonly string[] Shots = { "home", "tutorial", "special-jump", "rating", "pause", "health-hint", "game-over", "season-hint", "locked-window" };
 
     [ScreenshotFact]
     public void A_first_session_from_the_play_button_to_the_game_over_screen_at_720p() => Session(1280, 720);
@@ -90,8 +90,8 @@ public sealed class InterfaceScreenshotTests
             var player = playerScript.PlyrScrpt;
             // Back on the home screen the bot stays put: the screens there are what is wanted; the advert that
             // leaving the game-over screen brings up is closed as a player would.
-            if (_shot >= 6 && bot is not null) bot.Enabled = false;
-            if (_shot >= 6 && Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
+            if (_shot >= 7 && bot is not null) bot.Enabled = false;
+            if (_shot >= 7 && Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
             switch (_shot)
             {
                 case 0:
@@ -142,13 +142,20 @@ public sealed class InterfaceScreenshotTests
                         // From here the bot misses every jump: three hearts, then the end of the run.
                         if (bot is not null) bot.missChance = 1f;
                     }
-                    else if (_wait > 0 && ui.gmOvrUI is { ActiveSelf: true })
+                    else if (_wait > 0 && ui.tut4_health is { ActiveSelf: true } && ui.tut4_healthAnimtr!.IsInState("bob"))
+                    {
+                        Take("health-hint"); // the first fall survived
+                        _wait = 1;
+                    }
+                    break;
+                case 6:
+                    if (ui.gmOvrUI is { ActiveSelf: true })
                     {
                         if (_seen == 0) _seen = now;
                         else if (now - _seen > 1.0) Take("game-over");
                     }
                     break;
-                case 6:
+                case 7:
                     // Home: the second home start-up shows the season hint.
                     if (_wait == 0 && now - _since > 0.5)
                     {
@@ -161,7 +168,7 @@ public sealed class InterfaceScreenshotTests
                         _wait = 0;
                     }
                     break;
-                case 7:
+                case 8:
                     if (_wait == 0 && now - _since > 0.5)
                     {
                         PillarHop.Game.Course.gamePlayController.gmplyCntrlScrpt.SeasonSelect(1); // winter, still locked
@@ -169,7 +176,7 @@ public sealed class InterfaceScreenshotTests
                     }
                     else if (_wait > 0 && now - _wait > 0.8) Take("locked-window");
                     break;
-                case 8:
+                case 9:
                     if (now - _since > 0.2) Engine.Quit();
                     break;
             }
