@@ -563,8 +563,9 @@ public sealed class UIController : Behaviour
         }
     }
 
-    // Escape opens and closes the pause window during play.
-    protected override void OnFrame()
+    // Escape opens and closes the pause window during play; after the frame's callbacks, so that an advert or the
+    // leaderboard open over the game takes the key first.
+    protected override void OnAfterFrame()
     {
         if (!Input.BackPressedThisFrame) return;
         if (pausePopup is { ActiveSelf: true })

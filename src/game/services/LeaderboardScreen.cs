@@ -53,7 +53,9 @@ public sealed class LeaderboardScreen : Behaviour, ILeaderboardScreen
 
     protected override void OnFrame()
     {
-        if (IsOpen && Input.BackPressedThisFrame) Close();
+        if (!IsOpen || !Input.BackPressedThisFrame) return;
+        Input.ConsumeBack(); // the screen covers the game: Escape closes it and nothing below
+        Close();
     }
 
     protected override void OnRemoved() => _platform?.DetachScreen(this);

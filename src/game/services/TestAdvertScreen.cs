@@ -26,7 +26,12 @@ public sealed class TestAdvertScreen : Behaviour, IAdvertScreen
     protected override void OnFrame()
     {
         if (!IsOpen) return;
-        if (Input.BackPressedThisFrame) { Close(); return; }
+        if (Input.BackPressedThisFrame)
+        {
+            Input.ConsumeBack(); // the advert covers the game: Escape closes it and nothing below
+            Close();
+            return;
+        }
         // A gentle pulse of the badge in real time: the advert runs while the game is paused too.
         if (badge is not null)
         {

@@ -26,6 +26,9 @@ public sealed class PointerInput
 
     /// <summary>Escape or the window's back action, as the host saw it this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
+
+    /// <summary>Takes this frame's back action, so that handlers later in the frame no longer see it.</summary>
+    public void ConsumeBack() => BackPressedThisFrame = false;
     private bool _backPending;
 
     /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>

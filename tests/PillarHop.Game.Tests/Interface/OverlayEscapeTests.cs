@@ -1,0 +1,39 @@
+using PillarHop.Game.Content;
+using PillarHop.Game.Interface;
+using PillarHop.Game.Tests.Course;
+using PillarHop.Platform;
+
+namespace PillarHop.Game.Tests.Interface;
+
+/// <summary>Escape while an advert covers the pause window closes the advert only.</summary>
+[Collection(GameSceneCollection.Name)]
+public class OverlayEscapeTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void Escape_over_the_pause_advert_closes_the_advert_and_leaves_the_game_paused()
+    {
+        var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
+        for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
+        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys) });
+        GameScenes.RegisterAll(engine);
+        engine.LoadSceneNow(GameScene.Name);
+        for (int i = 0; i < 90; i++) engine.Frame(Frame); // the test advert is ready a second in
+        var ads = Assert.IsType<LocalAdvertising>(engine.Ads);
+
+        UIController.uicntrlScrpt.BtnActions(2); // pause: the advert comes up over the pause window
+        engine.Frame(Frame);
+        Assert.NotNull(ads.Showing);
+
+        engine.Input.Back();
+        engine.Frame(Frame);
+        Assert.Null(ads.Showing);
+        Assert.True(UIController.uicntrlScrpt.pausePopup!.ActiveSelf);
+        Assert.Equal(0f, engine.Time.TimeScale);
+
+        engine.Input.Back(); // with the advert gone, Escape resumes
+        engine.Frame(Frame);
+        Assert.Equal(1f, engine.Time.TimeScale);
+    }
+}
