@@ -43,16 +43,20 @@ public static class JumpPlanner
         return (lo + hi) / 2;
     }
 
+    /// <summary>Velocity, position (x, y) and signed gravity at take-off for this aim.</summary>
+    private static (Vector2 Velocity, Vector2 Position, float Gravity) StartOfFlight(CannonScript c, Vector3 from, Vector2 aim)
+    {
+        float k = Speed(c);
+        return (new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop)), new Vector2(from.X, from.Y), -c.Engine.Physics.Gravity.Length());
+    }
+
     /// <summary>
     /// Steps the flight as the physics does (velocity, then position, every 0.02 s) and returns the x where it
     /// comes down through the height y (minus infinity when it never gets that high); with a special jump tapped after the given number of steps.
     /// </summary>
     public static float LandingX(CannonScript c, Vector3 from, Vector2 aim, float y, int tapAfterSteps)
     {
-        float k = Speed(c);
-        var v = new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop));
-        var p = new Vector2(from.X, from.Y);
-        float g = -c.Engine.Physics.Gravity.Length();
+        var (v, p, g) = StartOfFlight(c, from, aim);
         const float dt = GameTime.PhysicsStepLength;
         for (int step = 1; step < 400; step++)
         {
@@ -74,10 +78,7 @@ public static class JumpPlanner
     /// <summary>Whether the flight passes over a pillar top (at x, surface y) with the character clear of it.</summary>
     public static bool Clears(CannonScript c, Vector3 from, Vector2 aim, float x, float surfaceY, float halfWidth)
     {
-        float k = Speed(c);
-        var v = new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop));
-        var p = new Vector2(from.X, from.Y);
-        float g = -c.Engine.Physics.Gravity.Length();
+        var (v, p, g) = StartOfFlight(c, from, aim);
         const float dt = GameTime.PhysicsStepLength;
         float reach = halfWidth + 0.45f;
         for (int step = 1; step < 400 && p.X < x + reach; step++)
@@ -97,10 +98,7 @@ public static class JumpPlanner
     public static bool SpecialJumpLands(CannonScript c, Vector3 from, Vector2 aim, int tapStep, Vector2 obstacle, Vector2 goal, out int stepsAfterTap)
     {
         stepsAfterTap = 0;
-        float k = Speed(c);
-        var v = new Vector2(k * aim.X, k * (aim.Y + CannonScript.LaunchOriginDrop));
-        var p = new Vector2(from.X, from.Y);
-        float g = -c.Engine.Physics.Gravity.Length();
+        var (v, p, g) = StartOfFlight(c, from, aim);
         const float dt = GameTime.PhysicsStepLength;
         for (int step = 1; step < 400; step++)
         {
