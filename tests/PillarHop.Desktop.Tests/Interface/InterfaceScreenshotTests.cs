@@ -7,25 +7,32 @@ using PillarHop.Platform;
 namespace PillarHop.Desktop.Tests.Interface;
 
 /// <summary>
-/// Plays a first-ever session in the real window, the bot pressing the home screen's play button, and saves the
-/// screens a player meets on the way: into PILLARHOP_SCREENSHOTS when it names a folder, else a temporary one.
+/// Runs only with PILLARHOP_SCREENSHOTS set to a folder (and a display): it plays a first-ever session in the real
+/// window, the bot pressing the home screen's play button, and saves the screens a player meets on the way.
 /// </summary>
+public sealed class ScreenshotFactAttribute : FactAttribute
+{
+    public ScreenshotFactAttribute()
+    {
+        if (DisplayProbe.WhyUnavailable() is { } why) Skip = $"SKIPPED: no window ({why}).";
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PILLARHOP_SCREENSHOTS"))) Skip = "SKIPPED: set PILLARHOP_SCREENSHOTS to a folder to take the interface screenshots.";
+    }
+}
 
 [Collection(RaylibCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
     public static readonly string[] Shots = { "home", "tutorial", "special-jump", "rating", "pause", "health-hint", "game-over", "season-hint", "locked-window" };
 
-    [WindowFact]
+    [ScreenshotFact]
     public void A_first_session_from_the_play_button_to_the_game_over_screen_at_720p() => Session(1280, 720);
 
-    [WindowFact]
+    [ScreenshotFact]
     public void A_first_session_from_the_play_button_to_the_game_over_screen_at_1080p() => Session(1920, 1080);
 
     private static void Session(int width, int height)
     {
-        string? chosen = Environment.GetEnvironmentVariable("PILLARHOP_SCREENSHOTS");
-        string folder = string.IsNullOrEmpty(chosen) ? Path.Combine(Path.GetTempPath(), "pillar-hop-interface-shots") : chosen;
+        string folder = Environment.GetEnvironmentVariable("PILLARHOP_SCREENSHOTS")!;
         Directory.CreateDirectory(folder);
         string suffix = $"-{width}x{height}.png";
         foreach (var s in Shots) File.Delete(Path.Combine(folder, s + suffix));
