@@ -69,7 +69,21 @@ internal static class TutorialBuilder
 
         ui.tut2_collect = WorldHint(scene, "tut2_collect", "Grab the fruit!", InterfaceArt.FruitIcon, out ui.tut2_collectAnimtr);
         ui.tut3_collect = WorldHint(scene, "tut3_collect", "A basket counts three!", InterfaceArt.BasketIcon, out ui.tut3_collectAnimtr, width: 470f);
+        HintVolume(scene, "tut2_zone", "tut2", ui.tut2_collect, new Vector3(0f, 2f, 1.5f));
+        HintVolume(scene, "tut3_zone", "tut3", ui.tut3_collect, new Vector3(0f, 1.5f, 1.5f));
         ui.tut5_sleep = WorldHint(scene, "tut5_sleep", "Zzz... jump before you doze off!", null, out ui.tut5_sleepAnimtr, width: 540f);
+    }
+
+    /// <summary>
+    /// The volume that completes a fruit hint's step: a tall slab across the course at the hinted pickup, so any
+    /// flight past that fruit enters it. Until the course places the tutorial fruit it stays far below the water.
+    /// </summary>
+    private static void HintVolume(Scene scene, string name, string tag, SceneObject hint, Vector3 hintOffset)
+    {
+        var zone = scene.Create(name);
+        zone.Tag = tag;
+        zone.AddComponent(Collider.Box(new Vector3(1.2f, 8f, 3f))).IsTrigger = true;
+        zone.AddComponent(new HintZone { hint = hint, hintOffset = hintOffset });
     }
 
     /// <summary>A speech bubble on the screen: a root that fades, a "bubble" that pops and bobs.</summary>
