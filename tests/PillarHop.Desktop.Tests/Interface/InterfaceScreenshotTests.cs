@@ -22,7 +22,7 @@ public sealed class ScreenshotFactAttribute : FactAttribute
 [Collection(RaylibCollection.Name)]
 public sealed class InterfaceScreenshotTests
 {
-    public static readonly string[] Shots = { "home", "tutorial", "special-jump", "rating", "pause", "health-hint", "game-over", "season-hint", "locked-window" };
+    public static readonly string[] Shots = { "home", "tutorial", "midair-jump", "rating", "pause", "health-hint", "game-over", "season-hint", "locked-window" };
 
     [ScreenshotFact]
     public void A_first_session_from_the_play_button_to_the_game_over_screen_at_720p() => Session(1280, 720);
@@ -113,7 +113,7 @@ public sealed class InterfaceScreenshotTests
                     if (ui.tut6_specialjmp is { ActiveSelf: true } && Time.TimeScale == 0f)
                     {
                         if (_wait == 0) _wait = now;
-                        if (now - _wait > 0.6) { Take("special-jump"); _wait = 0; }
+                        if (now - _wait > 0.6) { Take("midair-jump"); _wait = 0; }
                     }
                     break;
                 case 3:
