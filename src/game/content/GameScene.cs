@@ -106,7 +106,8 @@ public static class GameScene
         c.home_rain.Transform.Position = homeCentre;
         Scenery.CreateClouds(scene, "RainClouds", c.home_rain, rain: true, 14, 150f, new Vector3(0f, 15f, 50f), 43);
         c.home_rain.SetActive(false);
-        c.gameplay_rain = Scenery.CreateRain(scene, "GameplayRain", null, 160, new Vector3(40f, 16f, 18f), 10);
+        // Part of the sunny scenery (the rainy season uses it), so the autumn and winter scenery never show it.
+        c.gameplay_rain = Scenery.CreateRain(scene, "GameplayRain", sunny, 160, new Vector3(40f, 16f, 18f), 10);
         c.gameplay_rain.Transform.Position = new Vector3(5f, 12f, -2f);
         c.gameplay_rain.AddComponent(new CourseFollower { Target = player.Transform, OffsetX = 5f });
         Scenery.CreateClouds(scene, "RainClouds", c.gameplay_rain, rain: true, 16, 160f, new Vector3(0f, 14f, 45f), 41);

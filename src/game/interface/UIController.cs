@@ -430,6 +430,9 @@ public sealed class UIController : Behaviour
                 ShowAdvert();
                 break;
             case 2:
+                // Not while the special-jump hint holds time still: resuming would let the flight go on without the
+                // tap and leave the hint over normal play.
+                if (tut6_specialjmp is { ActiveSelf: true }) break;
                 course.pause = true;
                 Time.TimeScale = 0f;
                 if (blr is not null) blr.Enabled = true;
@@ -572,8 +575,7 @@ public sealed class UIController : Behaviour
         {
             if (pausePOPAnimtr is null || !pausePOPAnimtr.IsInState("close")) BtnActions(3);
         }
-        // Not while the special-jump hint holds time still: resuming would let the flight go on without the tap.
-        else if (pauseBtn is { ActiveInHierarchy: true } && gmOvrUI is not { ActiveSelf: true } && tut6_specialjmp is not { ActiveSelf: true })
+        else if (pauseBtn is { ActiveInHierarchy: true } && gmOvrUI is not { ActiveSelf: true })
         {
             BtnActions(2);
         }

@@ -139,11 +139,13 @@ public class StartUpTests
         run.Frame(30);
         Assert.True(c.dir_light.Intensity < 1f);
 
-        // Sunny hides the rain again; autumn leaves the in-play rain as it was.
+        // Sunny hides the rain again; autumn leaves the in-play rain as it was, but it belongs to the sunny
+        // scenery, so no rain falls on an autumn run.
         c.SeasonSelect(0);
         run.Frame();
         Assert.Equal(1f, c.dir_light.Intensity);
         Assert.True(c.gameplay_rain.ActiveSelf);
+        Assert.False(c.gameplay_rain.ActiveInHierarchy);
         c.SeasonSelect(2);
         Assert.False(c.gameplay_rain.ActiveSelf);
         Assert.Equal(0, run.Store.Get(SavedKeys.RainyOn));

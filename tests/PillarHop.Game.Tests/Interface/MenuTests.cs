@@ -203,15 +203,22 @@ public class MenuTests
         Assert.False(run.Course.pause);
     }
 
-    [Fact]
-    public void Escape_leaves_the_special_jump_moment_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Neither_Escape_nor_the_pause_button_lifts_the_special_jump_moment(bool button)
     {
         using var run = InterfaceRun.Playing(("tut6", 0));
         run.Ui.tut6_specialjmp!.SetActive(true);
         run.Engine.Time.TimeScale = 0f;
-        run.Engine.Input.Back();
-        run.Frame();
+        if (button) run.Click(run.ButtonAt("gameplayUI/pauseBtn"));
+        else
+        {
+            run.Engine.Input.Back();
+            run.Frame();
+        }
         Assert.False(run.Ui.pausePopup!.ActiveSelf);
+        Assert.False(run.Course.pause);
         Assert.Equal(0f, run.Engine.Time.TimeScale);
     }
 
