@@ -102,6 +102,13 @@ public static class CommandLine
         string? screenshotFile = r.GetValue(screenshot);
         if (isHeadless && screenshotFile is not null)
             throw new BadArgument("--screenshot needs the window host; the headless host draws nothing");
+        string? dumpFile = r.GetValue(dump);
+        if (dumpFile is not null)
+        {
+            if (dumpFile.Length == 0 || Directory.Exists(dumpFile)) throw new BadArgument($"--dump needs a file, not the folder '{dumpFile}'");
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(dumpFile));
+            if (folder is not null && !Directory.Exists(folder)) throw new BadArgument($"--dump: the folder '{folder}' does not exist");
+        }
         string? dataDirectory = r.GetValue(dataDir);
         if (dataDirectory is { Length: 0 }) throw new BadArgument("--data-dir needs a folder");
 
@@ -119,7 +126,7 @@ public static class CommandLine
             InputFile = inputFile,
             Autoplay = r.GetValue(autoplay),
             ScreenshotFile = screenshotFile,
-            DumpFile = r.GetValue(dump),
+            DumpFile = dumpFile,
             Uncapped = r.GetValue(uncapped),
         };
     }

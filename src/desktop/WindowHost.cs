@@ -47,7 +47,9 @@ public sealed class WindowHost : IGameHost
             engine = createEngine(new EngineBackends(renderer, audio, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             renderer.Log = engine.Log;
             audio.SetLog(engine.Log);
-            return Loop(settings, engine, renderer);
+            int code = Loop(settings, engine, renderer);
+            if (settings.DumpFile is not null) SceneDump.WriteFile(engine, settings.DumpFile);
+            return code;
         }
         finally
         {
@@ -63,6 +65,7 @@ public sealed class WindowHost : IGameHost
     {
         why = null;
         if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }
+        if (!X11Probe.CanOpen(out string? x11)) { why = x11; return false; }
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;

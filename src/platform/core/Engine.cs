@@ -90,7 +90,8 @@ public sealed class Engine : IDisposable
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _pendingLoad = null;
-        _pointerTarget = null;
+        _pointerTarget = null; // a drag in progress ends with the scene: its release never comes
+        Input.CursorVisible = true;
         Scene.Unload();
         Time.TimeScale = 1f;
         Scene.Name = name;

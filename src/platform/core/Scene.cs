@@ -88,9 +88,9 @@ public sealed class Scene
         string rootName = nameOrPath[..slash];
         foreach (var o in _objects)
         {
-            if (o.Transform.Parent is not null || !o.ActiveInHierarchy || o.Name != rootName) continue;
+            if (o.Transform.Parent is not null || !o.ActiveInHierarchy || o.DestroyRequested || o.Name != rootName) continue;
             var t = o.Transform.Find(nameOrPath[(slash + 1)..]);
-            if (t is not null && t.Object.ActiveInHierarchy) return t.Object;
+            if (t is not null && t.Object.ActiveInHierarchy && !t.Object.DestroyRequested) return t.Object;
         }
         return null;
     }
@@ -280,8 +280,10 @@ public sealed class Scene
             var o = _objects[i];
             if (!o.IsDestroyed && o.Transform.Parent is null && !o.SurvivesSceneLoads) DestroyNow(o);
         }
-        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
+        // A dying object may have asked for a survivor to go: that destroy still happens.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroyed);
         _startQueue.RemoveAll(b => b.IsDead);
         Compact();
     }

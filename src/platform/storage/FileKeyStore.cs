@@ -24,7 +24,7 @@ public sealed class FileKeyStore : IKeyStore
     private readonly List<string> _problems = new();
     private readonly GameLog _log;
     private readonly TextWriter _stderr;
-    private readonly string _tempPath;
+    private static int s_writes;
     private bool _writeFailureReported;
     private bool _keepFileUntouched;
 
@@ -32,7 +32,6 @@ public sealed class FileKeyStore : IKeyStore
     {
         Directory = Path.GetFullPath(directory);
         FilePath = Path.Combine(Directory, FileName);
-        _tempPath = FilePath + ".tmp";
         _log = new GameLog(logger);
         _stderr = stderr ?? Console.Error;
         Load();
@@ -67,10 +66,13 @@ public sealed class FileKeyStore : IKeyStore
     private void Save()
     {
         if (_keepFileUntouched) return;
+        // A temporary file of this write alone: another store or a second copy of the game saving into the same
+        // folder can never empty or swap the file this one is about to rename into place.
+        string tempPath = $"{FilePath}.{Environment.ProcessId}.{Interlocked.Increment(ref s_writes)}.tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
@@ -80,12 +82,13 @@ public sealed class FileKeyStore : IKeyStore
                 }
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(_tempPath, FilePath, overwrite: true);
+            File.Move(tempPath, FilePath, overwrite: true);
             DirectorySync.Flush(Directory);
             IsSaving = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
+            TryDelete(tempPath);
             IsSaving = false;
             if (!_writeFailureReported)
             {
@@ -93,6 +96,12 @@ public sealed class FileKeyStore : IKeyStore
                 Report($"Cannot save progress in {Directory} ({ex.Message}); play goes on, but this session's progress is kept in memory only.");
             }
         }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private List<KeyValuePair<string, int>> Sorted()

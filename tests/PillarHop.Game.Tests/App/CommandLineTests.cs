@@ -26,6 +26,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, "--dump needs a file")]
+    [InlineData(false, "does not exist")]
+    public void A_dump_into_a_folder_or_a_missing_folder_is_refused_before_the_run(bool folderItself, string named)
+    {
+        string dump = folderItself ? Path.GetTempPath() : Path.Combine(DataDir + "-missing", "scene.json");
+        var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", DataDir, "--dump", dump);
+        Assert.Equal(CommandLine.BadArguments, code);
+        Assert.Single(err);
+        Assert.Contains(named, err[0]);
+        Assert.False(Directory.Exists(DataDir));
+    }
+
+    [Theory]
     [InlineData("unknown scene 'nowhere'", "--scene", "nowhere")]
     [InlineData("unknown scene 'Demo'", "--scene", "Demo")] // names are exact
     [InlineData("--size", "--size", "12")]

@@ -62,6 +62,44 @@ public sealed class FileKeyStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_stores_saving_into_one_folder_at_once_never_leave_a_broken_file()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, FileKeyStore.FileName);
+        var a = Open();
+        var b = Open();
+        int unreadable = 0;
+        using var stop = new CancellationTokenSource();
+        var reader = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    if (!File.Exists(file)) continue;
+                    using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+                }
+                catch (System.Text.Json.JsonException) { unreadable++; }
+                catch (IOException) { }
+            }
+        });
+        var writers = new[]
+        {
+            Task.Run(() => { for (int i = 0; i < 400; i++) a.Set("a", i); }),
+            Task.Run(() => { for (int i = 0; i < 400; i++) b.Set("b", i); }),
+        };
+        await Task.WhenAll(writers);
+        stop.Cancel();
+        await reader;
+
+        Assert.Equal(0, unreadable);
+        Assert.Empty(a.Problems);
+        Assert.Empty(b.Problems);
+        Assert.True(a.IsSaving && b.IsSaving);
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
     public void Opening_a_store_writes_nothing_until_the_first_value()
     {
         var store = Open();

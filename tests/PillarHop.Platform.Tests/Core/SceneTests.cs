@@ -260,6 +260,47 @@ public class SceneTests
         return n;
     }
 
+    private sealed class TakesKeeperAlong : Behaviour
+    {
+        public SceneObject? Keeper;
+        protected internal override void OnRemoved() => Destroy(Keeper!);
+    }
+
+    [Fact]
+    public void A_destroy_asked_for_while_a_scene_unloads_still_happens()
+    {
+        SceneObject? keeper = null;
+        using var f = new Fixture(scene =>
+        {
+            keeper ??= scene.Create("keeper");
+            keeper.KeepAcrossSceneLoads();
+            scene.Create("leaver").AddComponent(new TakesKeeperAlong { Keeper = keeper });
+        });
+        f.Engine.ReloadScene();
+        f.Frames(1);
+        Assert.True(keeper!.IsDestroyed);
+        Assert.Null(f.Scene.Find("keeper"));
+    }
+
+    [Fact]
+    public void A_scene_load_shows_a_cursor_that_a_drag_had_hidden()
+    {
+        using var f = new Fixture(scene => scene.Create("a"));
+        f.Engine.Input.CursorVisible = false;
+        f.Engine.ReloadScene();
+        f.Frames(1);
+        Assert.True(f.Engine.Input.CursorVisible);
+    }
+
+    [Fact]
+    public void Find_by_path_like_find_by_name_skips_an_object_whose_destroy_is_pending()
+    {
+        using var f = new Fixture(scene => scene.Create("Child", scene.Create("Root")));
+        f.Scene.Destroy(f.Scene.Find("Root")!);
+        Assert.Null(f.Scene.Find("Root"));
+        Assert.Null(f.Scene.Find("Root/Child"));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 45f, 60f)]
