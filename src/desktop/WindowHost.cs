@@ -65,7 +65,7 @@ public sealed class WindowHost : IGameHost
     {
         why = null;
         if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }
-        if (!X11Probe.CanOpen(out string? x11)) { why = x11; return false; }
+        if (X11Probe.WhyNot() is { } x11) { why = x11; return false; }
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;

@@ -1,37 +1,44 @@
-using System.Runtime.InteropServices;
+using System.Net.Sockets;
 
 namespace PillarHop.Desktop;
 
 /// <summary>
-/// Asks the X server for the display before the window library does: with a stale DISPLAY the library would
-/// take the whole process down instead of saying why.
+/// Knocks on the X server named by DISPLAY before the window library opens it: with a stale DISPLAY the library
+/// would take the whole process down instead of saying why. Only a socket is opened, no X call is made, so the
+/// window library stays the first to talk to the server.
 /// </summary>
-internal static partial class X11Probe
+public static class X11Probe
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    public static bool CanOpen(out string? why)
+    /// <summary>Null when an X server answers at DISPLAY (or there is no X display to check), else why not.</summary>
+    public static string? WhyNot()
     {
-        why = null;
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return null;
+        return Answers(display) ? null : $"no X server answers at DISPLAY={display}";
+    }
+
+    private static bool Answers(string display)
+    {
+        // ":N", ":N.S", "unix:N", "host:N".
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        string host = display[..colon];
+        string rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], out int number)) return false;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            if (host.Length == 0 || host == "unix")
             {
-                why = $"cannot open the display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
-                return false;
+                using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                s.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
+                return true;
             }
-            XCloseDisplay(display);
-            return true;
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return true; // no X library to ask: let the window library try and report
-        }
+        catch (SocketException) { return false; }
+        catch (AggregateException) { return false; }
     }
 }
