@@ -1,3 +1,4 @@
+using PillarHop.Platform.Tests.Ui;
 using System.Numerics;
 using PillarHop.Game.Content.Practice;
 using PillarHop.Game.Practice;
@@ -10,7 +11,7 @@ public sealed class CannonTests
 {
     private static Vector3 Tip(PracticeRun run) => run.Object(Trajectory.ObjectName).Transform.Position;
 
-    private static GuiRecorder.Call Bar(PracticeRun run) => run.Gui.Calls.Find(c => c.Kind == "texture");
+    private static RecordingPainter.Call Bar(PracticeRun run) => run.Gui.Calls.Find(c => c.Kind == "texture");
 
     [Fact]
     public void The_barrel_turns_to_the_pointer_and_the_dots_follow()

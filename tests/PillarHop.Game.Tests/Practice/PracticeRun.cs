@@ -1,3 +1,4 @@
+using PillarHop.Platform.Tests.Ui;
 using System.Numerics;
 using PillarHop.Game.Content;
 using PillarHop.Game.Practice;
@@ -10,37 +11,6 @@ namespace PillarHop.Game.Tests.Practice;
 public sealed class ScoreKeeperCollection
 {
     public const string Name = "Practice score keeper";
-}
-
-/// <summary>Records the immediate-mode GUI's texts and pictures of the last frame.</summary>
-public sealed class GuiRecorder : IPainter2D, IRenderer
-{
-    public readonly record struct Call(string Kind, RectF Rect, Color Color, string? Text = null, float FontSize = 0f, RectF Uv = default);
-
-    public List<Call> Calls { get; } = new();
-    public IPainter2D Painter => this;
-    public void BeginFrame(Engine engine) => Calls.Clear();
-    public void EndFrame(Engine engine) { }
-    public void FillRect(RectF rect, Color color) => Calls.Add(new("rect", rect, color));
-    public void FillRoundedRect(RectF rect, float radius, Color color) => Calls.Add(new("round", rect, color));
-    public void DrawRectOutline(RectF rect, float thickness, Color color) { }
-    public void FillCircle(Vector2 center, float radius, Color color) { }
-    public void DrawTexture(Texture texture, RectF dest, RectF uv, Color tint) => Calls.Add(new("texture", dest, tint, Uv: uv));
-    public void DrawText(string text, RectF box, TextStyle style) => Calls.Add(new("text", box, style.Color, text, style.FontSize));
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
-
-    public Call? Text(string text)
-    {
-        foreach (var c in Calls) if (c.Kind == "text" && c.Text == text) return c;
-        return null;
-    }
-
-    public List<string> Texts()
-    {
-        var list = new List<string>();
-        foreach (var c in Calls) if (c.Kind == "text") list.Add(c.Text!);
-        return list;
-    }
 }
 
 /// <summary>A practice scene on the headless engine with real physics, a GUI recorder and a scripted pointer.</summary>
@@ -65,7 +35,7 @@ public sealed class PracticeRun : IDisposable
     }
 
     public Engine Engine { get; }
-    public GuiRecorder Gui { get; } = new();
+    public RecordingPainter Gui { get; } = new();
     public Camera Camera => Engine.CurrentCamera!;
 
     public void Frame(int count = 1, float dt = FrameTime)

@@ -1,3 +1,4 @@
+using PillarHop.Platform.Tests.Ui;
 using System.Numerics;
 using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
@@ -7,9 +8,9 @@ namespace PillarHop.Game.Tests.Practice;
 /// <summary>The frame-rate line and the installation of baked lightmaps.</summary>
 public sealed class SceneUtilityTests
 {
-    private static (Engine Engine, GuiRecorder Gui, FPSDisplay Fps) FpsScene(int width = 1280, int height = 720)
+    private static (Engine Engine, RecordingPainter Gui, FPSDisplay Fps) FpsScene(int width = 1280, int height = 720)
     {
-        var gui = new GuiRecorder();
+        var gui = new RecordingPainter();
         var engine = new Engine(new EngineOptions { Renderer = gui, ScreenWidth = width, ScreenHeight = height });
         var fps = engine.Scene.Create("FPS").AddComponent<FPSDisplay>();
         return (engine, gui, fps);

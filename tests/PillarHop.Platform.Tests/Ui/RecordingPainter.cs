@@ -3,7 +3,7 @@ using PillarHop.Platform;
 
 namespace PillarHop.Platform.Tests.Ui;
 
-/// <summary>Records what would be drawn, in order.</summary>
+/// <summary>Records what would be drawn, in order (the game tests share this file).</summary>
 public sealed class RecordingPainter : IPainter2D, IRenderer
 {
     public readonly record struct Call(string Kind, RectF Rect, Color Color, string? Text = null, float FontSize = 0f, RectF Uv = default);
@@ -21,4 +21,17 @@ public sealed class RecordingPainter : IPainter2D, IRenderer
     public void DrawTexture(Texture texture, RectF dest, RectF uv, Color tint) => Calls.Add(new("texture", dest, tint, Uv: uv));
     public void DrawText(string text, RectF box, TextStyle style) => Calls.Add(new("text", box, style.Color, text, style.FontSize));
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+
+    public Call? Text(string text)
+    {
+        foreach (var c in Calls) if (c.Kind == "text" && c.Text == text) return c;
+        return null;
+    }
+
+    public List<string> Texts()
+    {
+        var list = new List<string>();
+        foreach (var c in Calls) if (c.Kind == "text") list.Add(c.Text!);
+        return list;
+    }
 }
