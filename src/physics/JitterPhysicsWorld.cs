@@ -194,6 +194,10 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         _world.Remove(entry.Body);
     }
 
+    /// <summary>A non-finite value would poison every later step: it is not taken, and the log says so.</summary>
+    internal void Refuse(string what, Transform transform) =>
+        _engine.Log.Warn($"Physics refused a non-finite {what} for '{transform.Object.Name}'");
+
     internal void MarkDirty(ColliderEntry entry) => _dirty.Add(entry);
 
     internal void DrivenStatic(BodyEntry entry) => _drivenStatics.Add(entry);

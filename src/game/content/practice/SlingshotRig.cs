@@ -35,6 +35,13 @@ public static class SlingshotRig
     /// <summary>Builds the slingshot and returns its behaviour (on the object named "slingshot").</summary>
     public static SlingShot Build(Scene scene)
     {
+        // The pouch first, so that each frame it moves before the bands and the aim follow it. It has no
+        // collider: it takes presses near it by itself, and nothing (a shot at rest above all) bumps into it.
+        var handle = scene.Create("dragPoint");
+        handle.Transform.Position = DragPoint.DefaultPosition;
+        handle.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Pouch });
+        var drag = handle.AddComponent(new DragPoint());
+
         var root = scene.Create(SlingShot.ObjectName);
         root.Transform.Position = Foot;
         var sling = root.AddComponent(new SlingShot());
@@ -53,12 +60,7 @@ public static class SlingshotRig
         sling.line1 = Band(scene, "line1");
         sling.line2 = Band(scene, "line2");
 
-        var handle = scene.Create("dragPoint");
-        handle.Transform.Position = DragPoint.DefaultPosition;
-        handle.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Pouch });
-        // Generous, so that the pouch is easy to catch.
-        handle.AddComponent(Collider.Sphere(0.55f));
-        handle.AddComponent(new DragPoint { midPoint_out = sling.midPoint_out });
+        drag.midPoint_out = sling.midPoint_out;
         sling.dragPoint = handle;
 
         var aimer = scene.Create("aimer");
