@@ -63,10 +63,32 @@ public sealed class TargetRangeTests
         Assert.Equal(1, GameManager.score);
         var next = OnlyTarget(run);
         Assert.NotSame(first, next);
-        run.Frame(2);
-        // The ball flies on: a new target that comes up where it is gets hit too.
-        Assert.InRange(GameManager.score, 1, 2);
-        Assert.True(run.Gui.Text("your score: " + GameManager.score) is not null, string.Join(" | ", run.Gui.Texts()));
+        Assert.NotEqual(first.Transform.Position, next.Transform.Position);
+        run.Frame(120);
+        // The ball flies on and lands, but it has scored its point.
+        Assert.Equal(1, GameManager.score);
+        Assert.NotNull(run.Gui.Text("your score: 1"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_hit_scores_once_and_the_next_target_stands_elsewhere(int seed)
+    {
+        using var run = new PracticeRun(TargetRangeScene.Name, seed);
+        for (int hit = 1; hit <= 12; hit++)
+        {
+            var target = OnlyTarget(run);
+            var at = target.Transform.Position;
+            // A shot dropped on the target comes to rest on its column, where a later target may stand again.
+            run.Engine.Scene.Spawn(SlingshotRig.Projectile, at + new Vector3(0f, 1.2f, -0.1f), Quaternion.Identity);
+            for (int i = 0; i < 60 && !target.IsDestroyed; i++) run.Frame();
+            Assert.True(target.IsDestroyed, $"hit {hit}: the target at {at} was hit");
+            run.Frame(40);
+            Assert.Equal(hit, GameManager.score);
+            Assert.NotEqual(at, OnlyTarget(run).Transform.Position);
+        }
     }
 
     [Fact]
