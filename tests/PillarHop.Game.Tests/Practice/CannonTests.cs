@@ -11,7 +11,9 @@ public sealed class CannonTests
 {
     private static Vector3 Tip(PracticeRun run) => run.Object(Trajectory.ObjectName).Transform.Position;
 
-    private static RecordingPainter.Call Bar(PracticeRun run) => run.Gui.Calls.Find(c => c.Kind == "texture");
+    private static bool IsBar(RecordingPainter.Call c) => c.Kind == "texture" && c.Rect.X == BallThrow.BarLeft;
+
+    private static RecordingPainter.Call Bar(PracticeRun run) => run.Gui.Calls.Find(IsBar);
 
     [Fact]
     public void The_barrel_turns_to_the_pointer_and_the_dots_follow()
@@ -99,7 +101,7 @@ public sealed class CannonTests
         run.Release(new Vector2(900f, 500f));
         Assert.Equal(0f, bar.barHeight);
         Assert.Single(run.Named("ball(Clone)"));
-        Assert.DoesNotContain(run.Gui.Calls, c => c.Kind == "texture");
+        Assert.DoesNotContain(run.Gui.Calls, IsBar);
     }
 
     private static readonly IEqualityComparer<RectF> RectComparer = EqualityComparer<RectF>.Create(

@@ -64,5 +64,7 @@ public static class TargetRangeScene
         scene.Create("HudPanel").AddComponent(new HudPanel { Rect = new RectF(24, 30, 276, 130) });
         var keeper = scene.Create(GameManager.ObjectName);
         keeper.AddComponent(new GameManager { style1 = LabelStyle, style2 = ButtonStyle });
+        // Its own display says what to do.
+        PracticeHud.Build(scene, null, reset: false);
     }
 }
