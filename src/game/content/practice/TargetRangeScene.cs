@@ -37,7 +37,7 @@ public static class TargetRangeScene
 
     public static readonly TextStyle ButtonStyle = new()
     {
-        FontSize = 15f, Bold = true, Alignment = TextAnchor.MiddleCenter, Color = Color.White,
+        FontSize = 20f, Bold = true, Alignment = TextAnchor.MiddleCenter, Color = Color.White,
         Outline = new Color(0.05f, 0.1f, 0.2f, 0.8f), OutlineWidth = 1.5f,
     };
 
