@@ -137,4 +137,29 @@ public sealed class PracticeControlsTests
         run.Release(new Vector2(900f, 500f));
         Assert.Single(run.Named("ball(Clone)"));
     }
+
+    [Theory]
+    [InlineData("slingshot", 1280, 720)]
+    [InlineData("slingshot", 1024, 768)]
+    [InlineData("cannon", 800, 600)]
+    [InlineData("targets", 720, 1280)]
+    [InlineData("cannon", 2560, 1080)]
+    public void A_narrower_window_still_shows_the_shooter_and_the_farthest_column(string scene, int width, int height)
+    {
+        using var run = new PracticeRun(scene, width: width, height: height);
+        var shooter = run.Engine.Scene.Find(scene == CannonScene.Name ? "cannon" : SlingShot.ObjectName)!.Transform.Position;
+        float farthest = float.MinValue;
+        Vector3 far = default;
+        foreach (var o in run.Engine.Scene.Objects)
+            if (o.Name.StartsWith("Column", StringComparison.Ordinal) && !o.Name.EndsWith("_Cap", StringComparison.Ordinal) && o.Transform.Position.X > farthest)
+            {
+                farthest = o.Transform.Position.X;
+                far = o.Transform.Position with { Y = o.Transform.Position.Y + o.Transform.LocalScale.Y, Z = 0f };
+            }
+        foreach (var point in new[] { shooter, far })
+        {
+            var p = run.ScreenOf(point);
+            Assert.True(p.X > 0f && p.X < width && p.Y > 0f && p.Y < height, $"{point} at {p} on a {width} x {height} screen");
+        }
+    }
 }
