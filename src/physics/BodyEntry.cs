@@ -31,6 +31,7 @@ internal sealed class BodyEntry : IBodyHandle
     private Vector3 _gravityQueued;
     private int _idleSteps;
     private JQuaternion _writtenOrientation;
+    private int _refusals;
 
     public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component, Collider? staticCollider = null)
     {
@@ -54,7 +55,7 @@ internal sealed class BodyEntry : IBodyHandle
             body.Position = position;
             body.Orientation = rotation;
         }
-        else world.Refuse("position or rotation", transform);
+        else Refuse("position or rotation");
         _writtenOrientation = body.Orientation;
         SyncedVersion = transform.Version;
         if (component is null) body.MotionType = MotionType.Static;
@@ -87,7 +88,7 @@ internal sealed class BodyEntry : IBodyHandle
         get => Body.Velocity;
         set
         {
-            if (!IsFinite(value)) _world.Refuse("velocity", Transform);
+            if (!IsFinite(value)) Refuse("velocity");
             else if (Body.MotionType != MotionType.Static) Body.Velocity = value;
         }
     }
@@ -97,9 +98,16 @@ internal sealed class BodyEntry : IBodyHandle
         get => Body.AngularVelocity;
         set
         {
-            if (!IsFinite(value)) _world.Refuse("angular velocity", Transform);
+            if (!IsFinite(value)) Refuse("angular velocity");
             else if (Body.MotionType != MotionType.Static) Body.AngularVelocity = value;
         }
+    }
+
+    /// <summary>Says so the first time and then every hundredth time, so that code repeating it cannot flood the log.</summary>
+    private void Refuse(string what)
+    {
+        _refusals++;
+        if (_refusals == 1 || _refusals % 100 == 0) _world.Refuse(what, Transform, _refusals);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -210,7 +218,7 @@ internal sealed class BodyEntry : IBodyHandle
         if (moved && !(IsFinite(Transform.Position) && IsFinite(Transform.Rotation)))
         {
             // Code put the object nowhere: the body keeps its pose, and so does the object.
-            _world.Refuse("position or rotation", Transform);
+            Refuse("position or rotation");
             Transform.Position = Body.Position;
             Transform.Rotation = Body.Orientation;
             SyncedVersion = Transform.Version;

@@ -195,8 +195,10 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     }
 
     /// <summary>A non-finite value would poison every later step: it is not taken, and the log says so.</summary>
-    internal void Refuse(string what, Transform transform) =>
-        _engine.Log.Warn($"Physics refused a non-finite {what} for '{transform.Object.Name}'");
+    internal void Refuse(string what, Transform transform, int count) =>
+        _engine.Log.Warn(count == 1
+            ? $"Physics refused a non-finite {what} for '{transform.Object.Name}'"
+            : $"Physics refused a non-finite {what} for '{transform.Object.Name}' ({count} refusals so far)");
 
     internal void MarkDirty(ColliderEntry entry) => _dirty.Add(entry);
 

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace PillarHop.Desktop.Window;
 
 /// <summary>
-/// Hands the window's mouse, first touch, wheel, Escape, the game's keys and focus to the engine before each frame: positions in
-/// render pixels (after DPI scaling) with the origin at the bottom-left and y up.
+/// Hands the window's mouse, first touch, wheel, Escape, the game's keys and focus to the engine before each
+/// frame: positions in render pixels (after DPI scaling) with the origin at the bottom-left and y up.
 /// </summary>
 internal sealed class WindowInput
 {

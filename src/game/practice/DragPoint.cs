@@ -56,7 +56,7 @@ public sealed class DragPoint : Behaviour
         if (held && input.ReleasedThisFrame && !input.ReleasedBeforePressed) LetGo();
     }
 
-    /// <summary>The pointer (kept on the screen) as a world point at the depth of `screenPoint`, through the main camera.</summary>
+    /// <summary>The pointer, kept on the screen, as a world point at the depth of `screenPoint` (main camera).</summary>
     private Vector3 PointerWorldPoint()
     {
         var camera = Engine.CurrentCamera;

@@ -75,4 +75,15 @@ public class NonFiniteTests
         Assert.True(f.Physics.RayCast(new Ray(new Vector3(-5f, 0f, 0f), Vector3.UnitX), 20f, out var hit));
         Assert.Same(ball, hit.Object);
     }
+
+    [Fact]
+    public void Code_that_keeps_at_it_does_not_flood_the_log()
+    {
+        using var f = new PhysicsFixture();
+        var (_, rb) = f.Dynamic("ball", Collider.Sphere(0.5f), new Vector3(0f, 3f, 0f));
+        for (int i = 0; i < 250; i++) rb.Velocity = new Vector3(float.NaN, 0f, 0f);
+        var lines = f.Engine.Log.Recent.Where(l => l.Contains("non-finite", StringComparison.Ordinal)).ToList();
+        Assert.Equal(3, lines.Count); // the first, the 100th and the 200th
+        Assert.EndsWith("(200 refusals so far)", lines[^1], StringComparison.Ordinal);
+    }
 }
