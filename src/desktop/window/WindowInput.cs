@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace PillarHop.Desktop.Window;
 
 /// <summary>
-/// Hands the window's mouse, first touch, wheel, Escape and focus to the engine before each frame: positions in
-/// render pixels (after DPI scaling) with the origin at the bottom-left and y up.
+/// Hands the window's mouse, first touch, wheel, Escape, the game's keys and focus to the engine before each
+/// frame: positions in render pixels (after DPI scaling) with the origin at the bottom-left and y up.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -41,6 +41,7 @@ internal sealed class WindowInput
         if (wheel != 0f) input.Scroll(wheel);
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.Back();
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) input.PressKey(GameKey.R);
 
         if (input.CursorVisible != _cursorShown)
         {

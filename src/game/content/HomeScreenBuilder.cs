@@ -1,3 +1,4 @@
+using PillarHop.Game.Content.Practice;
 using PillarHop.Game.Course;
 using PillarHop.Game.Interface;
 using PillarHop.Game.Services;
@@ -7,8 +8,9 @@ using static PillarHop.Game.Content.InterfaceKit;
 namespace PillarHop.Game.Content;
 
 /// <summary>
-/// The home screen: the big title, the play and expert buttons, the leaderboard button beside the sound button,
-/// and the four season cards along the bottom with the season hint above them.
+/// The home screen: the big title, the play and expert buttons with the practice button below them (and its
+/// chooser window), the leaderboard button beside the sound button, and the four season cards along the bottom
+/// with the season hint above them.
 /// </summary>
 internal static class HomeScreenBuilder
 {
@@ -37,6 +39,10 @@ internal static class HomeScreenBuilder
         expert.Object.Transform.Find("lip")!.Object.GetComponent<Image>()!.Color = ExpertLip;
         ui.expertBtn = expert.Object.Transform.Find("face")!.Object.GetComponent<Image>()!;
         ui.expertText = expert.Object.Transform.Find("face/label")!.Object.GetComponent<Text>()!;
+        // Practice under the expert button, narrower and flush right, so that it stays clear of the season cards.
+        var chooser = home.AddComponent<PracticeChooser>();
+        Button(scene, "practiceBtn", right, static r => r.Place(TopRight, V(0f, 250f), V(200f, 56f)), "PRACTICE", 25f, Plum,
+            chooser.Open, radius: 24f);
 
         // The corner: leaderboard here, the sound button joins it (SoundButtonSlot).
         var corner = Node(scene, "corner", home, static r => r.Stretch());
@@ -85,7 +91,37 @@ internal static class HomeScreenBuilder
         ui.tut7_season.SetActive(false);
 
         ui.homeUI_Anim = Animate(home, InterfaceClips.Home);
+        chooser.window = BuildPracticeWindow(scene, canvas, chooser);
         return home;
+    }
+
+    /// <summary>The practice chooser: the three practice scenes and a way back, over a veil.</summary>
+    private static SceneObject BuildPracticeWindow(Scene scene, SceneObject canvas, PracticeChooser chooser)
+    {
+        var window = Node(scene, "practicePopup", canvas, static r => r.Stretch());
+        window.AddComponent<CanvasGroup>();
+        Veil(scene, window, Dim);
+        var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(500f, 440f)));
+        var card = Card(scene, "card", panel, static r => r.Stretch(), Cream, Plum, 40f);
+        GameOverBuilder.Ribbon(scene, card, "PRACTICE", Plum, 340f, fontSize: 46f);
+        (string Name, string Label, string Scene, Color Colour)[] ranges =
+        {
+            ("slingshotBtn", "SLINGSHOT", SlingshotScene.Name, Grass),
+            ("cannonBtn", "CANNON RANGE", CannonScene.Name, Orange),
+            ("targetsBtn", "TARGET RANGE", TargetRangeScene.Name, Berry),
+        };
+        for (int i = 0; i < ranges.Length; i++)
+        {
+            float top = 62f + 86f * i;
+            string target = ranges[i].Scene;
+            Button(scene, ranges[i].Name, card, r => r.Place(Top, V(0f, top), V(360f, 70f)), ranges[i].Label, 32f, ranges[i].Colour,
+                () => chooser.Pick(target), radius: 28f);
+        }
+        Button(scene, "closeBtn", card, static r => r.Place(Bottom, V(0f, -26f), V(220f, 62f)), "BACK", 30f, Sky,
+            chooser.Close, radius: 26f, icon: InterfaceArt.HomeIcon, iconSize: 38f);
+        Animate(window, InterfaceClips.LockedWindow, unscaled: true);
+        window.SetActive(false);
+        return window;
     }
 
     /// <summary>Where the sound button goes: the home screen's corner, beside the leaderboard button.</summary>

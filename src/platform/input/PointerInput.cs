@@ -31,6 +31,15 @@ public sealed class PointerInput
     public void ConsumeBack() => BackPressedThisFrame = false;
     private bool _backPending;
 
+    /// <summary>Whether the key went down since the last frame, as the host saw it.</summary>
+    public bool KeyPressedThisFrame(GameKey key) => (_keysPressed & KeyBit(key)) != 0;
+
+    /// <summary>Host side: the key went down (it counts at the next frame).</summary>
+    public void PressKey(GameKey key) => _keysPending |= KeyBit(key);
+
+    private static uint KeyBit(GameKey key) => 1u << (int)key;
+    private uint _keysPending, _keysPressed;
+
     /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>
     public Vector2 GuiPosition(int screenHeight) => new(Position.X, screenHeight - Position.Y);
 
@@ -69,6 +78,8 @@ public sealed class PointerInput
         ScrollDelta = _scrollPending;
         ReleasedBeforePressed = _releasedBeforePressedPending && _pressedPending && _releasedPending;
         BackPressedThisFrame = _backPending;
+        _keysPressed = _keysPending;
+        _keysPending = 0;
         _pressedPending = _releasedPending = _backPending = _releasedBeforePressedPending = false;
         _scrollPending = 0f;
     }
