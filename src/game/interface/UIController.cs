@@ -85,6 +85,8 @@ public sealed class UIController : Behaviour
     public Text expertText = null!;
     private bool newhighScr_gmply;
     public Image?[] tut_trajctry = Array.Empty<Image?>();
+    /// <summary>Shows that the tutorial refused a release (the guide pulses, a hint says to follow the dots).</summary>
+    public AimRefusalCue? tut1_refusal;
     public SceneObject? tutCanvas1;
     public SceneObject? tutCanvas2;
     public SceneObject? tut_step1;
