@@ -105,6 +105,9 @@ public sealed class gamePlayController : Behaviour
     private static readonly Quaternion PillarRotation = CourseLayout.PillarRotation;
     private static readonly Quaternion BubbleRotation = CourseLayout.BubbleRotation;
 
+    /// <summary>Pillars placed since this load began.</summary>
+    public int pillarsPlaced;
+
     private IndexDraw? _draw;
 
     /// <summary>Runs before the launcher's start-up, which reads the start pillars.</summary>
@@ -309,6 +312,7 @@ public sealed class gamePlayController : Behaviour
         var pillar = Spawn(template, position, PillarRotation);
         Spawn(waterBubble, new Vector3(x, CourseLayout.BubbleHeight, head.Z), BubbleRotation);
         basePillar = pillar.Transform;
+        pillarsPlaced++;
         return new Vector3(x - (x - head.X) / 2f, y + CourseLayout.PickupLift, head.Z);
     }
 
