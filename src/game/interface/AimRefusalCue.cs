@@ -24,8 +24,6 @@ public sealed class AimRefusalCue : Behaviour
     private float _pulseLeft;
     private float _hintLeft;
 
-    public bool Pulsing => _pulseLeft > 0f;
-
     /// <summary>The tutorial refused a release.</summary>
     public void Refused()
     {

@@ -33,15 +33,9 @@ public class SavedSeasonTests
     {
         using var run = InterfaceRun.Home(("rainyUnLocked", 1));
         run.Click(run.ButtonAt("homeUI/seasons/rainy"));
-        run.Click(run.Ui.playBtn!);
-        run.Seconds(1.2f);
+        run.PlayFromHome();
         Assert.True(run.Course.gameplay_rain.ActiveInHierarchy);
-        var ui = run.Ui;
-        run.Click(run.ButtonAt("gameplayUI/pauseBtn"));
-        run.Click(run.ButtonAt("pausePopup/panel/card/homeBtn"));
-        run.Seconds(0.5f);
-        run.Frame(2);
-        Assert.NotSame(ui, run.Ui);
+        run.PauseAndGoHome();
         Assert.True(run.Course.UI_rainy.Enabled);
         Assert.True(run.Course.home_rain.ActiveSelf);
         Assert.Equal(1, run.Store.Get(SavedKeys.RainyOn));

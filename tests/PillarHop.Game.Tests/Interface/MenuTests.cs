@@ -155,16 +155,9 @@ public class MenuTests
     {
         // The last launch was quit while the pause window was closing to carry on.
         using var run = InterfaceRun.Home(("resume", 1));
-        run.Click(run.Ui.playBtn!);
-        run.Seconds(1.2f);
-        Assert.False(run.Course.pause);
-        var ui = run.Ui;
-        run.Click(run.ButtonAt("gameplayUI/pauseBtn"));
-        run.Click(run.ButtonAt("pausePopup/panel/card/homeBtn"));
-        run.Seconds(0.5f);
-        run.Frame(2);
-        Assert.NotSame(ui, run.Ui);
-        Assert.True(run.Ui.homeUI_Anim.Object.ActiveSelf);
+        run.PlayFromHome();
+        var home = run.PauseAndGoHome();
+        Assert.True(home.homeUI_Anim.Object.ActiveSelf);
         Assert.Equal(1f, run.Engine.Time.TimeScale);
         Assert.Equal(0, run.Store.Get("resume"));
     }
