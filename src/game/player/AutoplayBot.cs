@@ -9,7 +9,8 @@ namespace PillarHop.Game.Player;
 /// <summary>
 /// Plays the main game through the pointer, as a person would: press beside the character, drag over a few
 /// frames, hold, release; a tap when the special-jump hint stops the flight. It works out the drag from the
-/// launch rule and the physics step, aiming at the next pillar or, now and then, one further on.
+/// launch rule and the physics step, aiming at the next pillar or, now and then, one further on. The screens
+/// around the runs (home, game over, adverts) it leaves to <see cref="AutoplayMenus"/>.
 /// </summary>
 public class AutoplayBot : Behaviour
 {
