@@ -10,7 +10,8 @@ namespace PillarHop.Game.Player;
 /// The bot's way through the screens around a run, with the pointer as a person goes: it closes an advert, looks
 /// at the home screen a moment, now and then picks a season card (closing or buying a locked one) or switches
 /// expert mode, then presses Play; on the game-over screen it reads the score, then takes Home, Restart or, now
-/// and then, the season offer. Every choice comes from the bot's seeded random numbers.
+/// and then, the season offer; a pause it did not ask for it resumes. Every choice comes from the bot's seeded
+/// random numbers.
 /// </summary>
 internal sealed class AutoplayMenus
 {
@@ -29,12 +30,12 @@ internal sealed class AutoplayMenus
     private readonly TestAdvertScreen? _advert;
     private readonly Button? _closeAd;
     private readonly Button?[] _cards = new Button?[4];
-    private readonly Button? _expert, _unlock, _closeLock, _home, _restart;
+    private readonly Button? _expert, _unlock, _closeLock, _home, _restart, _resume;
 
     private Vector2 _clickAt;
     private bool _pressed;
     private int _waitFrames;
-    private bool _homeSeen, _playPressed, _toggleExpert, _gameOverSeen, _leaving, _runCounted;
+    private bool _homeSeen, _playPressed, _toggleExpert, _gameOverSeen, _leaving, _runCounted, _pauseSeen;
     private int _cardsLeft;
 
     public AutoplayMenus(Engine engine, Random rng, AutoplayStats stats)
@@ -52,6 +53,7 @@ internal sealed class AutoplayMenus
         _closeLock = ButtonUnder(ui.seasn_lockPortion, "closeBtn");
         _home = ButtonUnder(ui.gmOvrUI, "panel/main/homeBtn");
         _restart = ButtonUnder(ui.gmOvrUI, "panel/main/restartBtn");
+        _resume = ButtonUnder(ui.pausePopup, "panel/card/resumeBtn");
     }
 
     /// <summary>
@@ -77,6 +79,15 @@ internal sealed class AutoplayMenus
             GameOver(input);
             return true;
         }
+        if (ui.pausePopup is { ActiveSelf: true })
+        {
+            // Paused by someone else (Escape, the window losing focus): back to the run after a moment.
+            if (ui.pausePOPAnimtr is { } window && window.IsInState("close")) return true;
+            if (!_pauseSeen) { _pauseSeen = true; _waitFrames = Frames(90, 180); }
+            if (Waited()) Click(input, _resume);
+            return true;
+        }
+        _pauseSeen = false;
         if (course.pause && !course.Cameras[1].ActiveSelf)
         {
             Home(input, ui);

@@ -54,6 +54,37 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_pause_the_bot_did_not_ask_for_it_resumes_with_the_button_after_a_moment()
+    {
+        var store = new MemoryKeyStore();
+        foreach (var k in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7" }) store.Set(k, 1);
+        store.Set("seasn_intro", 2);
+        store.Set("restart", 1);
+        AutoplayBot.Requested = true;
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+            GameScenes.RegisterAll(engine);
+            engine.LoadSceneNow(GameScene.Name);
+            for (int i = 0; i < 120; i++) engine.Frame(1f / 60f);
+            engine.Input.Back();
+            for (int i = 0; i < 60; i++) engine.Frame(1f / 60f);
+            var ui = UIController.uicntrlScrpt;
+            Assert.True(ui.pausePopup!.ActiveSelf);
+            Assert.Equal(0f, engine.Time.TimeScale);
+            for (int i = 0; i < 240; i++) engine.Frame(1f / 60f);
+            Assert.False(ui.pausePopup.ActiveSelf);
+            Assert.Equal(1f, engine.Time.TimeScale);
+            Assert.Same(ui, UIController.uicntrlScrpt);
+            Assert.Empty(engine.Errors);
+        }
+        finally
+        {
+            AutoplayBot.Requested = false;
+        }
+    }
+
+    [Fact]
     public void From_a_fresh_install_the_bot_gets_through_the_tutorial_and_keeps_landing()
     {
         var store = new MemoryKeyStore();
