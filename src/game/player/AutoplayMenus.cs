@@ -35,7 +35,7 @@ internal sealed class AutoplayMenus
     private Vector2 _clickAt;
     private bool _pressed;
     private int _waitFrames;
-    private bool _homeSeen, _playPressed, _toggleExpert, _gameOverSeen, _leaving, _runCounted, _pauseSeen;
+    private bool _homeSeen, _playPressed, _toggleExpert, _gameOverSeen, _leaving, _runCounted, _pauseSeen, _advertSeen;
     private int _cardsLeft;
 
     public AutoplayMenus(Engine engine, Random rng, AutoplayStats stats)
@@ -71,7 +71,13 @@ internal sealed class AutoplayMenus
         }
         if (_advert is { IsOpen: true })
         {
-            if (Waited() && Click(input, _closeAd)) _stats.AdvertsClosed++;
+            if (!_advertSeen) { _advertSeen = true; _waitFrames = Frames(40, 90); }
+            if (!Waited()) return true;
+            // Over a live run the key closes it: a release there would still reach the character beneath.
+            if (!course.pause) input.Back();
+            else if (!Click(input, _closeAd)) return true;
+            _stats.AdvertsClosed++;
+            _advertSeen = false;
             return true;
         }
         if (ui.gmOvrUI is { ActiveSelf: true })
