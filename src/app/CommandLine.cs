@@ -24,7 +24,7 @@ public static class CommandLine
     {
         var scene = new Option<string>("--scene") { Description = "Scene to start: game, slingshot, cannon, targets or demo", HelpName = "NAME" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved progress (default: the per-user data folder)", HelpName = "DIR" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the run's random numbers", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the run's random numbers (default: a fresh one in the window, 1 headless)", HelpName = "N" };
         var log = new Option<bool>("--log") { Description = "Write the debug log to standard error" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed frame time, scripted input)" };
         var frames = new Option<int>("--frames") { Description = $"Quit after N frames (headless default: {HeadlessHost.DefaultFrames})", HelpName = "N" };
@@ -116,7 +116,7 @@ public static class CommandLine
         {
             Scene = sceneName,
             DataDir = dataDirectory,
-            Seed = r.GetValue(seed),
+            Seed = r.GetResult(seed) is null ? DefaultSeed(isHeadless) : r.GetValue(seed),
             Log = r.GetValue(log),
             Headless = isHeadless,
             Frames = frameCount,
@@ -130,6 +130,12 @@ public static class CommandLine
             Uncapped = r.GetValue(uncapped),
         };
     }
+
+    /// <summary>
+    /// Without --seed: headless runs keep 1, so scripted checks repeat; a window launch lays out a new course each
+    /// time (the seed goes to the log and the dump, so the run can be replayed with --seed).
+    /// </summary>
+    public static int DefaultSeed(bool headless) => headless ? 1 : System.Random.Shared.Next(1, int.MaxValue);
 
     internal static (int Width, int Height) ParseSize(string text)
     {

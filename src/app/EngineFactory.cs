@@ -47,9 +47,10 @@ public static class EngineFactory
             ScreenHeight = backends.Height,
         });
         GameScenes.RegisterAll(engine);
+        logger.LogInformation("Seed {Seed} (--seed {Seed} replays this run)", settings.Seed, settings.Seed);
         PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
-        // Like a person, the bot misses now and then: one jump in fifty goes into the water.
-        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.02f : 0f;
+        // Like a person, the bot misses now and then: one jump in twenty goes into the water, so runs end too.
+        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.05f : 0f;
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

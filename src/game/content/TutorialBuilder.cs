@@ -19,7 +19,9 @@ internal static class TutorialBuilder
     {
         // Step 1: the hand that shows the drag, and the two texts.
         var step1Hand = Node(scene, "tutCanvas2", canvas, static r => r.Stretch());
-        var hand = Picture(scene, "tut1_hand", step1Hand, static r => r.Place(Center, V(-150f, 150f), V(120f, 120f)), InterfaceArt.HandIcon);
+        // The hand moves inside a holder of its own, which pulses when a release is refused.
+        var handHolder = Node(scene, "handHolder", step1Hand, static r => r.Place(Center, V(-150f, 150f), V(120f, 120f)));
+        var hand = Picture(scene, "tut1_hand", handHolder, static r => r.Stretch(), InterfaceArt.HandIcon);
         Animate(hand.Object, InterfaceClips.Hand);
         NoPointer(step1Hand);
         ui.tutCanvas2 = step1Hand;
@@ -37,6 +39,13 @@ internal static class TutorialBuilder
         text2.SetActive(false);
         ui.tut_step1 = step1;
         step1.SetActive(false);
+
+        // A release outside the aim window of the first jumps: the hint above the character says what to do.
+        var refusal = canvas.AddComponent(new AimRefusalCue { hand = handHolder });
+        refusal.hint = ScreenHint(scene, canvas, "tut1_refusal", static r => r.Place(Bottom, V(0f, -170f), V(640f, 84f)),
+            AimRefusalCue.FollowTheDots, InterfaceArt.DotIcon, out refusal.hintAnimator, fontSize: 30f);
+        refusal.hint.SetActive(false);
+        ui.tut1_refusal = refusal;
 
         // Step 4: health, along the bottom where the water leaves room.
         ui.tut4_health = ScreenHint(scene, canvas, "tut4_health", static r => r.Place(Bottom, V(0f, -60f), V(760f, 88f)),
@@ -64,6 +73,7 @@ internal static class TutorialBuilder
             dots[i] = dot;
         }
         ui.tut_trajctry = dots;
+        if (ui.tut1_refusal is not null) ui.tut1_refusal.dots = dots;
         ui.tutCanvas1 = guide;
         guide.SetActive(false);
 

@@ -106,7 +106,11 @@ public class CannonScript : Behaviour
                 if (DebugLogging) Log.Line(final_targt_pos.ToString());
                 throwBall();
             }
-            else trajctryDisable();
+            else
+            {
+                trajctryDisable();
+                UIController.uicntrlScrpt.tut1_refusal?.Refused();
+            }
         }
     }
 

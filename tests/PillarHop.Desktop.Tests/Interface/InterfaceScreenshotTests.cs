@@ -88,10 +88,10 @@ public sealed class InterfaceScreenshotTests
             double now = Time.UnscaledTime;
             var bot = Bot(Scene);
             var player = playerScript.PlyrScrpt;
-            // Back on the home screen the bot stays put: the screens there are what is wanted; the advert that
-            // leaving the game-over screen brings up is closed as a player would.
+            // Back on the home screen the bot stays put: the screens there are what is wanted. An advert (the pause
+            // and leaving the game-over screen bring one up) is closed at once, as the screens under it are wanted.
             if (_shot >= 7 && bot is not null) bot.Enabled = false;
-            if (_shot >= 7 && Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
+            if (Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
             switch (_shot)
             {
                 case 0:

@@ -107,6 +107,45 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("keys").ValueKind);
     }
 
+    // Arguments → the seed the game scene ran with (0: a fresh one, not 1 and different at each launch)
+    [Theory]
+    [InlineData(true, null, 1)]
+    [InlineData(true, "7", 7)]
+    [InlineData(false, "7", 7)]
+    [InlineData(false, null, 0)]
+    public void A_window_launch_draws_a_fresh_seed_headless_keeps_1_and_the_seed_option_wins(bool headless, string? seed, int expected)
+    {
+        var hostFor = CommandLine.HostFor;
+        // The window launch runs on the headless host here: the same engine, scene and dump.
+        CommandLine.HostFor = (_, stderr) => new HeadlessHost(stderr);
+        try
+        {
+            int SeedOfOneLaunch()
+            {
+                var args = new List<string> { "--frames", "3", "--data-dir", DataDir, "--dump", DumpFile };
+                if (headless) args.Add("--headless");
+                if (seed is not null) args.AddRange(new[] { "--seed", seed });
+                var (code, _, err) = Run(args.ToArray());
+                Assert.Equal(0, code);
+                Assert.Empty(err);
+                using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
+                return doc.RootElement.GetProperty("seed").GetInt32();
+            }
+            int first = SeedOfOneLaunch(), second = SeedOfOneLaunch();
+            if (expected != 0)
+            {
+                Assert.Equal(expected, first);
+                Assert.Equal(expected, second);
+            }
+            else
+            {
+                Assert.NotEqual(1, first);
+                Assert.NotEqual(first, second);
+            }
+        }
+        finally { CommandLine.HostFor = hostFor; }
+    }
+
     [Fact]
     public void Help_lists_the_options_and_succeeds()
     {

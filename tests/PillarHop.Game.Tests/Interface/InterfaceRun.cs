@@ -84,6 +84,26 @@ internal sealed class InterfaceRun : IDisposable
         Frame();
     }
 
+    /// <summary>Play from the home screen, frames until the home-screen jump has started the run.</summary>
+    public void PlayFromHome()
+    {
+        Click(Ui.playBtn!);
+        Seconds(1.2f);
+        Assert.False(Course.pause);
+    }
+
+    /// <summary>Pause, then the pause window's Home: the interface of the home screen that loads after it.</summary>
+    public UIController PauseAndGoHome()
+    {
+        var playing = Ui;
+        Click(ButtonAt("gameplayUI/pauseBtn"));
+        Click(ButtonAt("pausePopup/panel/card/homeBtn"));
+        Seconds(0.5f);
+        Frame(2);
+        Assert.NotSame(playing, Ui);
+        return Ui;
+    }
+
     public Button ButtonAt(string path) => FindButton(path);
 
     private Button FindButton(string path)
