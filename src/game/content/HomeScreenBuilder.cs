@@ -32,6 +32,7 @@ internal static class HomeScreenBuilder
         var play = Button(scene, "playBtn", right, static r => r.Place(Top, V(0f, 0f), V(340f, 128f)), "PLAY", 64f, Grass,
             static () => UIController.uicntrlScrpt.BtnActions(0), radius: 40f, icon: InterfaceArt.PlayIcon, iconSize: 66f);
         ui.playBtn = play;
+        play.FocusFirst = true;
         var expert = Button(scene, "expertBtn", right, static r => r.Place(Top, V(0f, 160f), V(340f, 76f)), "EXPERT MODE OFF", 27f,
             UIController.ExpertOffColor, static () => UIController.uicntrlScrpt.BtnActions(6), radius: 30f);
         expert.Object.Transform.Find("lip")!.Object.GetComponent<Image>()!.Color = ExpertLip;
@@ -42,6 +43,10 @@ internal static class HomeScreenBuilder
         var corner = Node(scene, "corner", home, static r => r.Stretch());
         Button(scene, "leaderboardBtn", corner, static r => r.Place(TopRight, V(-128f, 24f), V(84f, 84f)), "", 0f, Sky,
             static () => ldrBrdScript.instance?.OnShowLeaderBoard(), radius: 42f, icon: InterfaceArt.TrophyIcon, iconSize: 56f);
+
+        // Quitting, in the other corner: progress is always saved, so no question asked.
+        Button(scene, "quitBtn", corner, static r => r.Place(TopLeft, V(24f, 24f), V(84f, 84f)), "", 0f, Berry,
+            static () => UIController.uicntrlScrpt.Engine.Quit(), radius: 42f, icon: InterfaceArt.QuitIcon, iconSize: 52f);
 
         // Season cards.
         var seasons = At(scene, "seasons", home, Bottom, V(0f, -26f), V(740f, 150f));

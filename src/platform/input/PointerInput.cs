@@ -37,7 +37,7 @@ public sealed class PointerInput
     /// <summary>Whether the host shows the cursor; the game may hide it.</summary>
     public bool CursorVisible { get; set; } = true;
 
-    /// <summary>Escape or the window's back action, as the host saw it this frame.</summary>
+    /// <summary>Escape, the gamepad's Start or the window's back action, as the host saw it this frame.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
     /// <summary>Takes this frame's back action, so that handlers later in the frame no longer see it.</summary>
@@ -104,6 +104,7 @@ public sealed class PointerInput
         if (_padDown[(int)b]) return;
         _padDown[(int)b] = true;
         Add(new InputEvent(InputEventKind.PadDown, Position, Pad: b));
+        if (b == PadButton.Start) _backPending = true; // Start is the gamepad's Escape
     }
 
     public void PadUp(PadButton b)
