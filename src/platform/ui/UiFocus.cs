@@ -22,36 +22,40 @@ public sealed class UiFocus
     /// <summary>The button in the ring (null before the first navigation key).</summary>
     public Button? Focused => _focused;
 
+    // Set by the navigation keys, cleared by a pointer press: the ring is wanted, on a button when there is one.
+    private bool _wanted;
+
     /// <summary>Whether the ring is on screen.</summary>
-    public bool Visible { get; private set; }
+    public bool Visible => _wanted && _focused is not null;
 
     internal bool Shows(Selectable s) => Visible && s == _focused;
 
     /// <summary>Frame step 3, before the pointer: moves the focus or presses the focused button.</summary>
     internal void HandleKeys(PointerInput input)
     {
-        if (input.PressedThisFrame) Visible = false;
+        if (input.PressedThisFrame) _wanted = false;
 
         var move = Direction(input, out bool tab, out bool back);
         bool press = input.KeyPressed(InputKey.Enter) || input.KeyPressed(InputKey.KpEnter) || input.PadPressed(PadButton.A);
         if (move == Vector2.Zero && !tab && !press)
         {
-            // A window opened over the ring: the focus moves into it.
-            if (Visible && (_focused is null || !_ui.IsClickable(_focused))) Visible = PickFirst();
+            // A window opened over the ring, or closed under it: the focus moves to what is on top now.
+            if (_wanted && (_focused is null || !_ui.IsClickable(_focused))) PickFirst();
             return;
         }
 
-        if (!Visible || _focused is null || !_ui.IsClickable(_focused))
+        if (!Visible || !_ui.IsClickable(_focused!))
         {
             // The first key shows the ring on the window's main button; a press only shows it, never presses.
-            Visible = PickFirst();
-            if (Visible) TakeKeys(input);
+            _wanted = PickFirst();
+            if (_wanted) TakeKeys(input);
             return;
         }
         TakeKeys(input);
-        if (press) { _focused.Click(); return; }
+        var focused = _focused!;
+        if (press) { focused.Click(); return; }
         _ui.CollectClickable(_buttons);
-        _focused = tab ? Next(_focused, back ? -1 : 1) : Toward(_focused, move) ?? _focused;
+        _focused = tab ? Next(focused, back ? -1 : 1) : Toward(focused, move) ?? focused;
     }
 
     private static Vector2 Direction(PointerInput input, out bool tab, out bool back)
