@@ -87,6 +87,7 @@ internal static class HomeScreenBuilder
         // The season hint points at the cards.
         ui.tut7_season = TutorialBuilder.ScreenHint(scene, home, "tut7_season", static r => r.Place(Bottom, V(-150f, -196f), V(560f, 80f)),
             "Tap a season to change the world!", null, out ui.tut7_seasonAnimtr, arrowBelow: true, fontSize: 30f);
+        TutorialBuilder.NamesTheKeys(ui.tut7_season, "Pick a season with the arrows and ENTER!", "Pick a season with the d-pad and A!");
         ui.tut7_season.SetActive(false);
 
         ui.homeUI_Anim = Animate(home, InterfaceClips.Home);

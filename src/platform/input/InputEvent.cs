@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace PillarHop.Platform;
 
+public enum InputDevice : byte { Pointer, Keyboard, Gamepad }
+
 public enum InputEventKind : byte { PointerPress, PointerRelease, PointerMove, Scroll, KeyDown, KeyUp, PadDown, PadUp, PadStick }
 
 /// <summary>

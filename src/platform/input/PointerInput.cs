@@ -72,8 +72,8 @@ public sealed class PointerInput
     /// <summary>The gamepad's left stick: x right, y up, each from -1 to 1.</summary>
     public Vector2 LeftStick { get; private set; }
 
-    /// <summary>Whether the last press came from a key or a gamepad button rather than the pointer.</summary>
-    public bool LastPressWasKey { get; private set; }
+    /// <summary>What the last press came from (a pointer press, a key, a gamepad button), for hints that name it.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     private static int? Index(InputKey key) => (uint)key < KeyTable ? (int)key : null;
 
@@ -181,11 +181,11 @@ public sealed class PointerInput
         {
             switch (e.Kind)
             {
-                case InputEventKind.KeyDown: _keyPressed[(int)e.Key] = true; LastPressWasKey = true; break;
+                case InputEventKind.KeyDown: _keyPressed[(int)e.Key] = true; LastDevice = InputDevice.Keyboard; break;
                 case InputEventKind.KeyUp: _keyReleased[(int)e.Key] = true; break;
-                case InputEventKind.PadDown: _padPressed[(int)e.Pad] = true; LastPressWasKey = true; break;
+                case InputEventKind.PadDown: _padPressed[(int)e.Pad] = true; LastDevice = InputDevice.Gamepad; break;
                 case InputEventKind.PadUp: _padReleased[(int)e.Pad] = true; break;
-                case InputEventKind.PointerPress: LastPressWasKey = false; break;
+                case InputEventKind.PointerPress: LastDevice = InputDevice.Pointer; break;
             }
         }
         LeftStick = _stick;

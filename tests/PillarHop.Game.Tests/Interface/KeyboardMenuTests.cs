@@ -89,3 +89,46 @@ public class KeyboardMenuTests
         Assert.True(run.Ui.pauseBtn!.ActiveInHierarchy);
     }
 }
+
+/// <summary>The tutorial's hints name the controls in use.</summary>
+[Collection(GameSceneCollection.Name)]
+public class InputHintTests
+{
+    private static string HintText(SceneObject hint) =>
+        hint.Transform.Find("bubble/text")?.Object.GetComponent<Text>()?.Value
+        ?? hint.Transform.Find("text")!.Object.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void The_first_hint_names_the_keys_after_a_key_the_stick_after_a_button_and_the_drag_after_a_press()
+    {
+        using var run = new InterfaceRun(new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1, ["tut2"] = 1 });
+        var hint = run.Ui.tut1_text1!.Object;
+        run.Frame();
+        Assert.Equal("Press, drag and let go to jump!", HintText(hint));
+
+        run.Engine.Input.KeyDown(InputKey.Space);
+        run.Frame();
+        Assert.Equal("Hold SPACE, steer with the arrows, let go!", HintText(hint));
+        run.Engine.Input.KeyUp(InputKey.Space);
+
+        run.Engine.Input.PadDown(PadButton.A);
+        run.Frame();
+        Assert.Equal("Hold A, steer with the stick, let go!", HintText(hint));
+        run.Engine.Input.PadUp(PadButton.A);
+
+        run.Engine.Input.Press(new System.Numerics.Vector2(600f, 300f));
+        run.Frame();
+        Assert.Equal("Press, drag and let go to jump!", HintText(hint));
+    }
+
+    [Fact]
+    public void The_special_jump_hint_names_space_after_a_key()
+    {
+        using var run = InterfaceRun.Playing(("tut6", 0));
+        var hint = run.Ui.tut6_specialjmp!;
+        hint.SetActive(true);
+        run.Engine.Input.KeyDown(InputKey.Tab);
+        run.Frame();
+        Assert.Equal("Press SPACE to jump again in mid-air!", HintText(hint));
+    }
+}
