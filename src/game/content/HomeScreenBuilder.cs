@@ -21,7 +21,7 @@ internal static class HomeScreenBuilder
         home.AddComponent<CanvasGroup>();
 
         // Title.
-        var title = At(scene, "title", home, Top, V(0f, 22f), V(820f, 190f));
+        var title = At(scene, "title", home, Top, V(0f, 22f), V(600f, 190f));
         var titleText = Label(scene, "titleText", title, static r => r.Stretch(0f, 0f, 0f, 50f), "Pillar Hop", 124f, Sun, outline: 7f);
         titleText.ShadowOffset = V(0f, 9f);
         titleText.Shadow = new Color(0.12f, 0.05f, 0.2f, 0.55f);
@@ -90,6 +90,14 @@ internal static class HomeScreenBuilder
         TutorialBuilder.NamesTheKeys(ui.tut7_season, "Pick a season with the arrows and ENTER!", "Pick a season with the d-pad and A!");
         ui.tut7_season.SetActive(false);
 
+        home.AddComponent(new HomeLayout
+        {
+            canvas = canvas.GetComponent<Canvas>(),
+            title = title.GetComponent<UiRect>(),
+            column = right.GetComponent<UiRect>(),
+            seasons = seasons.GetComponent<UiRect>(),
+            seasonHint = ui.tut7_season.GetComponent<UiRect>(),
+        });
         ui.homeUI_Anim = Animate(home, InterfaceClips.Home);
         return home;
     }
