@@ -90,6 +90,15 @@ public class CannonScript : Behaviour
         var course = gamePlayController.gmplyCntrlScrpt;
         if (course.lineControl || course.pause || isBallThrown) { keyAim.Cancel(); return; }
 
+        if (!Engine.HasFocus)
+        {
+            // The window went to the background: the system let go of the button or key, not the player. The aim
+            // ends with no jump (and play pauses).
+            if (isPressed) trajctryDisable();
+            isPressed = false;
+            keyAim.Cancel();
+            return;
+        }
         var keys = keyAim.Update(Input, Time.FrameTime);
         if (Input.PressedThisFrame || keys == KeyboardAimChange.Started)
         {

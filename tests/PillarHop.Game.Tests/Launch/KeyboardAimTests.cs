@@ -113,4 +113,25 @@ public class KeyboardAimTests
         Assert.Equal(0, f.ActiveDots());
         Assert.Equal(Vector3.Zero, f.Body.Velocity);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Losing_the_window_focus_mid_aim_ends_the_aim_without_a_jump(bool byKeys)
+    {
+        using var f = new JumpFixture(Done);
+        if (byKeys) KeyAim(f, 20, InputKey.Right, InputKey.Up);
+        else f.PressAndDrag(60, 60);
+        Assert.True(f.Cannon.isPressed);
+        // The window system lets go of everything held when the window loses focus.
+        f.Engine.NotifyFocusChanged(false);
+        if (byKeys) f.Engine.Input.KeyUp(InputKey.Space); else f.Engine.Input.Release(f.Engine.Input.Position);
+        f.Frame();
+        f.Engine.NotifyFocusChanged(true);
+        for (int i = 0; i < 5; i++) f.Frame();
+        Assert.False(f.Cannon.isPressed);
+        Assert.False(f.Cannon.isBallThrown);
+        Assert.Equal(Vector3.Zero, f.Body.Velocity);
+        Assert.Equal(0, f.ActiveDots());
+    }
 }
