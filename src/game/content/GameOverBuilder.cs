@@ -18,6 +18,7 @@ internal static class GameOverBuilder
         screen.AddComponent<disable>();
         Veil(scene, screen, Dim);
         var panel = Node(scene, "panel", screen, static r => r.Place(Center, V(0f, 14f), V(920f, 540f)));
+        panel.AddComponent(new FitToWindow { canvas = canvas.GetComponent<Canvas>() });
 
         // The run.
         var main = Card(scene, "main", panel, static r => r.Place(Left, V(0f, 0f), V(570f, 520f)), Cream, Orange, 36f);

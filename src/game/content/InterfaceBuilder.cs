@@ -112,6 +112,8 @@ public static class InterfaceBuilder
             ui.health_animtrs[i] = Animate(heart.Object, InterfaceClips.Heart);
         }
 
+        hud.AddComponent(new HudLayout { canvas = canvas.GetComponent<Canvas>(), hearts = hearts.GetComponent<UiRect>() });
+
         var pause = Button(scene, "pauseBtn", hud, static r => r.Place(TopRight, V(-24f, 22f), V(84f, 84f)), "", 0f, Plum,
             static () => UIController.uicntrlScrpt.BtnActions(2), radius: 42f, icon: InterfaceArt.PauseIcon, iconSize: 48f);
         ui.pauseBtn = pause.Object;
@@ -157,6 +159,7 @@ public static class InterfaceBuilder
         window.AddComponent<CanvasGroup>();
         Veil(scene, window, Dim);
         var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(560f, 420f)));
+        panel.AddComponent(new FitToWindow { canvas = canvas.GetComponent<Canvas>() });
         var card = Card(scene, "card", panel, static r => r.Stretch(), Cream, Sky, 40f);
 
         // The season section: "WINTER" or "RAINY", the price, unlock and close.

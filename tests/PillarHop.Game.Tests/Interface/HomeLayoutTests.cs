@@ -52,4 +52,72 @@ public class HomeLayoutTests
         }
         Assert.True(Overlap(character, screen));
     }
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1280, 720 }, { 1920, 600 }, { 700, 900 }, { 480, 800 }, { 360, 640 }, { 320, 240 },
+    };
+
+    private static List<(string Name, RectF Rect)> Rects(InterfaceRun run, params string[] paths)
+    {
+        UiSystem.Of(run.Engine).Layout();
+        var list = new List<(string, RectF)>();
+        foreach (var path in paths)
+        {
+            var o = run.Engine.Scene.Find("UI/" + path);
+            Assert.True(o is { ActiveInHierarchy: true }, path + " is not on screen");
+            list.Add((path, o!.GetComponent<UiRect>()!.ScreenRect));
+        }
+        return list;
+    }
+
+    private static void NoneOverlapAndAllInside(List<(string Name, RectF Rect)> rects, int width, int height)
+    {
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var (name, r) = rects[i];
+            Assert.True(r.X >= -1f && r.Y >= -1f && r.Right <= width + 1f && r.Bottom <= height + 1f, $"{name} {r} leaves the {width}x{height} window");
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlap(r, rects[j].Rect), $"{name} {r} covers {rects[j].Name} {rects[j].Rect}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void In_play_the_score_the_fruit_the_hearts_and_the_pause_button_stay_apart(int width, int height)
+    {
+        using var run = new InterfaceRun(new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1, ["tut1"] = 1, ["tut2"] = 1, ["tut3"] = 1, ["tut4"] = 1, ["tut5"] = 1, ["tut6"] = 1 },
+            width: width, height: height);
+        run.Seconds(1f);
+        NoneOverlapAndAllInside(Rects(run, "gameplayUI/scorePanel", "gameplayUI/fruitCounter", "gameplayUI/hearts", "gameplayUI/pauseBtn"), width, height);
+        // The character, left of the middle, and the pillar ahead stay in view however narrow the window.
+        var cam = run.Engine.CurrentCamera!;
+        foreach (var x in new[] { -0.4f, 0.4f, run.Course.startPillars[1].Transform.Position.X + 3f - run.Player.Transform.Position.X })
+        {
+            var p = cam.WorldToScreenPoint(run.Player.Transform.Position + new Vector3(x, 0f, 0f));
+            Assert.True(p.X > 0f && p.X < width && p.Y > 0f && p.Y < height, $"{x} from the character is at {p} on a {width}x{height} screen");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_pause_window_and_the_game_over_screen_fit_any_window(int width, int height)
+    {
+        using var run = new InterfaceRun(new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1, ["tut1"] = 1, ["tut2"] = 1, ["tut3"] = 1, ["tut4"] = 1, ["tut5"] = 1, ["tut6"] = 1 },
+            width: width, height: height);
+        run.Seconds(1f);
+        run.Ui.BtnActions(2);
+        run.Seconds(1f);
+        NoneOverlapAndAllInside(Rects(run, "pausePopup/panel/card/resumeBtn", "pausePopup/panel/card/homeBtn"), width, height);
+        run.Ui.BtnActions(3);
+        run.Seconds(1f);
+        run.Ui.GameOverFn();
+        run.Seconds(2f);
+        var shown = new List<(string, RectF)>();
+        foreach (var o in run.Engine.Scene.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<Button>() is not null && o.Transform.Path.Contains("gmOvr", StringComparison.OrdinalIgnoreCase))
+                shown.Add((o.Transform.Path, o.GetComponent<UiRect>()!.ScreenRect));
+        Assert.NotEmpty(shown);
+        NoneOverlapAndAllInside(shown, width, height);
+    }
 }
