@@ -103,7 +103,7 @@ public class CannonScript : Behaviour
         if (Input.PressedThisFrame || keys == KeyboardAimChange.Started)
         {
             if (Input.PressedThisFrame && PointerOverUi()) return;
-            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) return;
+            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) { keyAim.Cancel(); return; }
             if (Input.PressedThisFrame) keyAim.Cancel();
             isPressed = true;
             targt_pos = pos + new Vector3(3, 3, 0);
