@@ -11,11 +11,12 @@ internal readonly record struct RawInputEvent(bool IsKey, int Code, bool Down, V
 /// <summary>
 /// Sees every mouse button and key change, in order, as the window system delivers it. The window library keeps
 /// only the state at the end of each frame, so a press and a release between two frames (a quick click, a
-/// touchpad tap) would vanish. Its native build on Linux links its window system library in and exports none of
-/// it, but its window handle is that library's window record, whose callback table we find by its shape (the
-/// slots the library leaves empty, the rest pointing into the library's own code) and wrap: each event is kept
-/// here, then passed on to the library's own handler unchanged. Where the table is not found, nothing is
-/// touched and <see cref="Installed"/> stays false (the input falls back to the library's per-frame state).
+/// touchpad tap) would vanish. Its native builds link their window system library in and export none of it, but
+/// on Linux its window handle is that library's window record (on Windows, a property of the system's window),
+/// whose callback table we find by its shape (the slots the library leaves empty, the rest pointing into the
+/// library's own code) and wrap: each event is kept here, then passed on to the library's own handler
+/// unchanged. Where the record or the table is not found (macOS; a layout this does not know), nothing is
+/// touched and <see cref="Installed"/> stays false: the input falls back to the library's per-frame state.
 /// </summary>
 internal static unsafe class GlfwEventTap
 {
@@ -40,9 +41,13 @@ internal static unsafe class GlfwEventTap
     {
         why = "";
         if (Installed) return true;
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) { why = "only on 64-bit Linux"; return false; }
-        nint window = (nint)Raylib.GetWindowHandle();
-        if (window == 0) { why = "no window"; return false; }
+        if (!Environment.Is64BitProcess || !(OperatingSystem.IsLinux() || OperatingSystem.IsWindows()))
+        {
+            why = "only on 64-bit Linux and Windows";
+            return false;
+        }
+        nint window = WindowRecord();
+        if (window == 0) { why = "no window record"; return false; }
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
             || !NativeLibrary.TryGetExport(lib, "InitWindow", out var anchor))
         {
@@ -64,6 +69,21 @@ internal static unsafe class GlfwEventTap
         why = "the window record has an unknown layout";
         return false;
     }
+
+    /// <summary>
+    /// The window system library's record of the window: the library's window handle on Linux; on Windows its
+    /// handle is the system's window, which carries the record as its "GLFW" property.
+    /// </summary>
+    private static nint WindowRecord()
+    {
+        nint handle = (nint)Raylib.GetWindowHandle();
+        if (handle == 0 || !OperatingSystem.IsWindows()) return handle;
+        try { return GetPropW(handle, "GLFW"); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return 0; }
+    }
+
+    [DllImport("user32.dll", CharSet = CharSet.Unicode, ExactSpelling = true)]
+    private static extern nint GetPropW(nint hwnd, string name);
 
     private static bool LooksLikeTable(nint* slots, nint anchor)
     {

@@ -49,6 +49,9 @@ internal sealed class InterfaceRun : IDisposable
     /// <summary>A run started straight away through the restart path, tutorial done.</summary>
     public static InterfaceRun Playing(params (string Key, int Value)[] more) => new(Keys(true, more));
 
+    /// <summary>A run started straight away in a window of this size, tutorial done.</summary>
+    public static InterfaceRun Playing(int width, int height) => new(Keys(true, []), width: width, height: height);
+
     private static Dictionary<string, int> Keys(bool restart, (string Key, int Value)[] more)
     {
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 1 };

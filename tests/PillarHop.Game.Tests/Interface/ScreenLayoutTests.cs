@@ -4,9 +4,9 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Interface;
 
-/// <summary>The home screen in any window shape: nothing covers another button, the title or the character.</summary>
+/// <summary>The screens in any window shape: nothing covers another button, the title or the character.</summary>
 [Collection(GameSceneCollection.Name)]
-public class HomeLayoutTests
+public class ScreenLayoutTests
 {
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
@@ -86,8 +86,7 @@ public class HomeLayoutTests
     [MemberData(nameof(Windows))]
     public void In_play_the_score_the_fruit_the_hearts_and_the_pause_button_stay_apart(int width, int height)
     {
-        using var run = new InterfaceRun(new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1, ["tut1"] = 1, ["tut2"] = 1, ["tut3"] = 1, ["tut4"] = 1, ["tut5"] = 1, ["tut6"] = 1 },
-            width: width, height: height);
+        using var run = InterfaceRun.Playing(width, height);
         run.Seconds(1f);
         NoneOverlapAndAllInside(Rects(run, "gameplayUI/scorePanel", "gameplayUI/fruitCounter", "gameplayUI/hearts", "gameplayUI/pauseBtn"), width, height);
         // The character, left of the middle, and the pillar ahead stay in view however narrow the window.
@@ -103,8 +102,7 @@ public class HomeLayoutTests
     [MemberData(nameof(Windows))]
     public void The_pause_window_and_the_game_over_screen_fit_any_window(int width, int height)
     {
-        using var run = new InterfaceRun(new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1, ["tut1"] = 1, ["tut2"] = 1, ["tut3"] = 1, ["tut4"] = 1, ["tut5"] = 1, ["tut6"] = 1 },
-            width: width, height: height);
+        using var run = InterfaceRun.Playing(width, height);
         run.Seconds(1f);
         run.Ui.BtnActions(2);
         run.Seconds(1f);
