@@ -24,9 +24,9 @@ public sealed class DesktopControls : Behaviour
         if (Input.BackPressedThisFrame && !Input.PadPressed(PadButton.Start) && OnHomeScreen(ui)) Engine.Quit();
     }
 
-    /// <summary>The home screen with nothing open over it and Play not yet pressed.</summary>
-    internal static bool OnHomeScreen(UIController ui) =>
+    /// <summary>The home screen with Play not yet pressed and no window open over it (Play could be clicked).</summary>
+    private bool OnHomeScreen(UIController ui) =>
         ui.homeUI_Anim?.Object is { ActiveInHierarchy: true }
-        && ui.playBtn is { Interactable: true }
-        && ui.seasn_lockedPOP is not { ActiveSelf: true };
+        && ui.playBtn is { Interactable: true } play
+        && UiSystem.Of(Engine).IsClickable(play);
 }

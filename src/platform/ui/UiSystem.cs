@@ -118,7 +118,8 @@ public sealed class UiSystem : IUiSystem
             if (!IsClickable(into[i])) into.RemoveAt(i);
     }
 
-    internal bool IsClickable(Button b)
+    /// <summary>Whether the pointer could click this button now: shown, interactable and not under another window.</summary>
+    public bool IsClickable(Button b)
     {
         if (!Usable(b) || b.GetComponent<UiRect>() is not { } r) return false;
         HitTest(r.ScreenRect.Center);
