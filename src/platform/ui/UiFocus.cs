@@ -16,6 +16,8 @@ public sealed class UiFocus
     private readonly UiSystem _ui;
     private readonly List<Button> _buttons = new();
     private Button? _focused;
+    private int _idleFrames;
+    private const int LookAgainFrames = 6;
 
     internal UiFocus(UiSystem ui) => _ui = ui;
 
@@ -39,8 +41,9 @@ public sealed class UiFocus
         bool press = input.KeyPressed(InputKey.Enter) || input.KeyPressed(InputKey.KpEnter) || input.PadPressed(PadButton.A);
         if (move == Vector2.Zero && !tab && !press)
         {
-            // A window opened over the ring, or closed under it: the focus moves to what is on top now.
-            if (_wanted && (_focused is null || !_ui.IsClickable(_focused))) PickFirst();
+            // A window opened over the ring, or closed under it: the focus moves to what is on top now. With no
+            // button on screen (play), look again only now and then.
+            if (_wanted && (_focused is not null ? !_ui.IsClickable(_focused) : ++_idleFrames % LookAgainFrames == 0)) PickFirst();
             return;
         }
 
