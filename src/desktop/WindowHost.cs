@@ -56,7 +56,7 @@ public sealed class WindowHost : IGameHost
             engine?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
-            Raylib.CloseWindow();
+            CloseWindow();
         }
     }
 
@@ -78,9 +78,18 @@ public sealed class WindowHost : IGameHost
         return true;
     }
 
+    /// <summary>Closes the window opened by <see cref="TryOpenWindow"/>, with the library's own input handlers back.</summary>
+    public static void CloseWindow()
+    {
+        Window.GlfwEventTap.Uninstall();
+        Raylib.CloseWindow();
+    }
+
     private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer)
     {
         var input = new WindowInput();
+        if (!GlfwEventTap.TryInstall(out string why))
+            engine.Log.Info($"Quick clicks and key taps shorter than a frame may be missed: {why}.");
         // A script of pointer events stands in for the mouse (screenshots of a drag, reproducing a bug).
         var script = settings.InputFile is null ? null : InputScript.Load(settings.InputFile);
         var clock = Stopwatch.StartNew();

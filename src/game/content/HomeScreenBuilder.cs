@@ -23,7 +23,7 @@ internal static class HomeScreenBuilder
         home.AddComponent<CanvasGroup>();
 
         // Title.
-        var title = At(scene, "title", home, Top, V(0f, 22f), V(820f, 190f));
+        var title = At(scene, "title", home, Top, V(0f, 22f), V(600f, 190f));
         var titleText = Label(scene, "titleText", title, static r => r.Stretch(0f, 0f, 0f, 50f), "Pillar Hop", 124f, Sun, outline: 7f);
         titleText.ShadowOffset = V(0f, 9f);
         titleText.Shadow = new Color(0.12f, 0.05f, 0.2f, 0.55f);
@@ -34,6 +34,7 @@ internal static class HomeScreenBuilder
         var play = Button(scene, "playBtn", right, static r => r.Place(Top, V(0f, 0f), V(340f, 128f)), "PLAY", 64f, Grass,
             static () => UIController.uicntrlScrpt.BtnActions(0), radius: 40f, icon: InterfaceArt.PlayIcon, iconSize: 66f);
         ui.playBtn = play;
+        play.FocusFirst = true;
         var expert = Button(scene, "expertBtn", right, static r => r.Place(Top, V(0f, 160f), V(340f, 76f)), "EXPERT MODE OFF", 27f,
             UIController.ExpertOffColor, static () => UIController.uicntrlScrpt.BtnActions(6), radius: 30f);
         expert.Object.Transform.Find("lip")!.Object.GetComponent<Image>()!.Color = ExpertLip;
@@ -48,6 +49,10 @@ internal static class HomeScreenBuilder
         var corner = Node(scene, "corner", home, static r => r.Stretch());
         Button(scene, "leaderboardBtn", corner, static r => r.Place(TopRight, V(-128f, 24f), V(84f, 84f)), "", 0f, Sky,
             static () => ldrBrdScript.instance?.OnShowLeaderBoard(), radius: 42f, icon: InterfaceArt.TrophyIcon, iconSize: 56f);
+
+        // Quitting, in the other corner: progress is always saved, so no question asked.
+        Button(scene, "quitBtn", corner, static r => r.Place(TopLeft, V(24f, 24f), V(84f, 84f)), "", 0f, Berry,
+            static () => UIController.uicntrlScrpt.Engine.Quit(), radius: 42f, icon: InterfaceArt.QuitIcon, iconSize: 52f);
 
         // Season cards.
         var seasons = At(scene, "seasons", home, Bottom, V(0f, -26f), V(740f, 150f));
@@ -88,8 +93,17 @@ internal static class HomeScreenBuilder
         // The season hint points at the cards.
         ui.tut7_season = TutorialBuilder.ScreenHint(scene, home, "tut7_season", static r => r.Place(Bottom, V(-150f, -196f), V(560f, 80f)),
             "Tap a season to change the world!", null, out ui.tut7_seasonAnimtr, arrowBelow: true, fontSize: 30f);
+        TutorialBuilder.NamesTheKeys(ui.tut7_season, "Pick a season with the arrows and ENTER!", "Pick a season with the d-pad and A!");
         ui.tut7_season.SetActive(false);
 
+        home.AddComponent(new HomeLayout
+        {
+            canvas = canvas.GetComponent<Canvas>(),
+            title = title.GetComponent<UiRect>(),
+            column = right.GetComponent<UiRect>(),
+            seasons = seasons.GetComponent<UiRect>(),
+            seasonHint = ui.tut7_season.GetComponent<UiRect>(),
+        });
         ui.homeUI_Anim = Animate(home, InterfaceClips.Home);
         chooser.window = BuildPracticeWindow(scene, canvas, chooser);
         return home;

@@ -99,6 +99,16 @@ internal static class InterfaceArt
     public static Texture PauseIcon => Paint("pause", 64, 64, static (u, v) =>
         Box(u, v, 0.34f, 0.5f, 0.1f, 0.3f, 0.05f) < 0f || Box(u, v, 0.66f, 0.5f, 0.1f, 0.3f, 0.05f) < 0f ? Rgba(1f, 1f, 1f) : None);
 
+    /// <summary>The power sign: a ring open at the top with a bar through the gap.</summary>
+    public static Texture QuitIcon => Paint("quit", 64, 64, static (u, v) =>
+    {
+        float d = Circle(u, v, 0.5f, 0.54f, 0.26f);
+        float ang = MathF.Atan2(v - 0.54f, u - 0.5f);
+        bool ring = MathF.Abs(d) < 0.065f && MathF.Abs(ang + MathF.PI / 2f) > 0.62f;
+        bool bar = Box(u, v, 0.5f, 0.36f, 0.06f, 0.2f, 0.05f) < 0f;
+        return ring || bar ? Rgba(1f, 1f, 1f) : None;
+    });
+
     public static Texture PlayIcon => Paint("play", 64, 64, static (u, v) =>
     {
         // A rounded triangle pointing right.

@@ -32,6 +32,7 @@ internal static class TutorialBuilder
         NoPointer(step1);
         var text1 = Bubble(scene, step1, "tut1_text1", static r => r.Place(Bottom, V(0f, -56f), V(780f, 92f)),
             "Press, drag and let go to jump!", null);
+        NamesTheKeys(text1, "Hold SPACE, steer with the arrows, let go!", "Hold A, steer with the stick, let go!");
         ui.tut1_text1 = Animate(text1, InterfaceClips.Hint(""));
         var text2 = Bubble(scene, step1, "tut1_text2", static r => r.Place(Bottom, V(0f, -56f), V(780f, 92f)),
             "Great! Now hop from pillar to pillar.", null);
@@ -55,7 +56,23 @@ internal static class TutorialBuilder
         // Step 6: the special jump, shown while the flight stands still (its animation runs on unscaled time).
         ui.tut6_specialjmp = ScreenHint(scene, canvas, "tut6_specialjmp", static r => r.Place(Bottom, V(0f, -70f), V(640f, 100f)),
             "TAP to jump again in mid-air!", InterfaceArt.HandIcon, out ui.tut6_specialjmpAnimtr, unscaled: true, tapping: true);
+        NamesTheKeys(ui.tut6_specialjmp, "Press SPACE to jump again in mid-air!", "Press A to jump again in mid-air!");
         ui.tut6_specialjmp.SetActive(false);
+    }
+
+    /// <summary>Gives the hint's text a keyboard and a gamepad wording, shown when the last press was a key or a button.</summary>
+    public static void NamesTheKeys(SceneObject hint, string keys, string pad)
+    {
+        var text = FindText(hint.Transform)!;
+        hint.AddComponent(new InputHint { text = text, pointerText = text.Value, keyText = keys, padText = pad });
+    }
+
+    private static Text? FindText(Transform t)
+    {
+        if (t.Object.GetComponent<Text>() is { } found && t.Object.Name == "text") return found;
+        foreach (var c in t.Children)
+            if (FindText(c) is { } inner) return inner;
+        return null;
     }
 
     /// <summary>Hints that float in the world: the guide dots by the character, the fruit hints and the sleep hint.</summary>

@@ -573,7 +573,12 @@ public sealed class UIController : Behaviour
     // leaderboard open over the game takes the key first.
     protected override void OnAfterFrame()
     {
-        if (!Input.BackPressedThisFrame) return;
+        if (Input.BackPressedThisFrame) PauseKey();
+    }
+
+    /// <summary>Escape, or Start on a gamepad: opens the pause window during play, closes it when open.</summary>
+    public void PauseKey()
+    {
         if (pausePopup is { ActiveSelf: true })
         {
             if (pausePOPAnimtr is null || !pausePOPAnimtr.IsInState("close")) BtnActions(3);

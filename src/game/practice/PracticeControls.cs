@@ -22,7 +22,7 @@ public sealed class PracticeControls : Behaviour
             Input.ConsumeBack();
             GoHome();
         }
-        else if (canReset && Input.KeyPressedThisFrame(GameKey.R)) ResetScene();
+        else if (canReset && Input.KeyPressed(InputKey.R)) ResetScene();
     }
 
     public void GoHome()

@@ -16,7 +16,7 @@ internal sealed class InterfaceRun : IDisposable
 {
     public const float Step = 0.02f;
 
-    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false)
+    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false, int width = 1280, int height = 720)
     {
         Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
         Engine = new Engine(new EngineOptions
@@ -27,6 +27,8 @@ internal sealed class InterfaceRun : IDisposable
             GameServices = _ => Services,
             Ads = _ => Services,
             Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
@@ -34,15 +36,21 @@ internal sealed class InterfaceRun : IDisposable
     }
 
     /// <summary>Home screen of a player who has been here before (every tutorial step done but the season one).</summary>
-    public static InterfaceRun Home(params (string Key, int Value)[] more)
+    public static InterfaceRun Home(params (string Key, int Value)[] more) => Home(1280, 720, more);
+
+    /// <summary>The home screen in a window of this size.</summary>
+    public static InterfaceRun Home(int width, int height, params (string Key, int Value)[] more)
     {
-        var run = new InterfaceRun(Keys(false, more));
+        var run = new InterfaceRun(Keys(false, more), width: width, height: height);
         run.Seconds(1f); // the buttons pop in
         return run;
     }
 
     /// <summary>A run started straight away through the restart path, tutorial done.</summary>
     public static InterfaceRun Playing(params (string Key, int Value)[] more) => new(Keys(true, more));
+
+    /// <summary>A run started straight away in a window of this size, tutorial done.</summary>
+    public static InterfaceRun Playing(int width, int height) => new(Keys(true, []), width: width, height: height);
 
     private static Dictionary<string, int> Keys(bool restart, (string Key, int Value)[] more)
     {

@@ -73,7 +73,7 @@ public sealed class PracticeControlsTests
         Assert.All(Crates(run), (p, i) => Assert.True(Vector3.Distance(p, stacked[i]) > 1f));
 
         if (button) Click(run, "resetBtn");
-        else { run.Engine.Input.PressKey(GameKey.R); run.Frame(); }
+        else { run.Engine.Input.KeyDown(InputKey.R); run.Frame(); run.Engine.Input.KeyUp(InputKey.R); }
         Assert.Equal(scene, run.Engine.Scene.Name);
         run.Frame(30);
         var again = Crates(run);
@@ -90,8 +90,9 @@ public sealed class PracticeControlsTests
         Assert.Empty(run.Named("resetBtn"));
         var keeper = GameManager.manager!;
         run.Frame(30);
-        run.Engine.Input.PressKey(GameKey.R);
+        run.Engine.Input.KeyDown(InputKey.R);
         run.Frame(2);
+        run.Engine.Input.KeyUp(InputKey.R);
         Assert.Same(keeper, GameManager.manager);
         Assert.True(keeper.timer < GameManager.GameLength - 0.5f);
     }

@@ -76,7 +76,7 @@ public class FrameLoopTests
     private sealed class KeyLog : Behaviour
     {
         public readonly List<bool> Seen = new();
-        protected internal override void OnFrame() => Seen.Add(Input.KeyPressedThisFrame(GameKey.R));
+        protected internal override void OnFrame() => Seen.Add(Input.KeyPressed(InputKey.R));
     }
 
     [Fact]
@@ -85,10 +85,11 @@ public class FrameLoopTests
         KeyLog? log = null;
         using var f = new Fixture(s => log = s.Create("o").AddComponent<KeyLog>());
         f.Frames(1, 0.02f);
-        f.Engine.Input.PressKey(GameKey.R);
+        f.Engine.Input.KeyDown(InputKey.R);
         f.Frames(2, 0.02f);
-        f.Engine.Input.PressKey(GameKey.R);
-        f.Engine.Input.PressKey(GameKey.R); // twice before one frame: one press seen
+        f.Engine.Input.KeyUp(InputKey.R);
+        f.Engine.Input.KeyDown(InputKey.R);
+        f.Engine.Input.KeyDown(InputKey.R); // the system's repeat before one frame: one press seen
         f.Frames(2, 0.02f);
         Assert.Equal(new[] { false, true, false, true, false }, log!.Seen);
     }
