@@ -47,7 +47,10 @@ public sealed class WindowHost : IGameHost
             engine = createEngine(new EngineBackends(renderer, audio, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             renderer.Log = engine.Log;
             audio.SetLog(engine.Log);
-            int code = Loop(settings, engine, renderer);
+            var window = WindowSettings.Open(settings);
+            int code = Loop(settings, engine, renderer, window);
+            window.Remember();
+            engine.SaveSettings();
             if (settings.DumpFile is not null) SceneDump.WriteFile(engine, settings.DumpFile);
             return code;
         }
@@ -68,9 +71,10 @@ public sealed class WindowHost : IGameHost
         if (X11Probe.WhyNot() is { } x11) { why = x11; return false; }
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (WindowSettings.VSync(settings)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, settings.Width), Math.Max(64, settings.Height), "Pillar Hop");
+        var (width, height) = WindowSettings.OpeningSize(settings);
+        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), "Pillar Hop");
         if (!Raylib.IsWindowReady()) { why = "the window system refused it"; return false; }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its pause button)
         Raylib.SetWindowMinSize(320, 240);
@@ -78,7 +82,7 @@ public sealed class WindowHost : IGameHost
         return true;
     }
 
-    private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer)
+    private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer, WindowSettings window)
     {
         var input = new WindowInput();
         // A script of pointer events stands in for the mouse (screenshots of a drag, reproducing a bug).
@@ -90,7 +94,8 @@ public sealed class WindowHost : IGameHost
         while (true)
         {
             if (Raylib.WindowShouldClose()) { engine.Quit(); break; }
-            HandleWindowKeys(settings, renderer);
+            HandleWindowKeys(settings, renderer, window);
+            window.Update();
             input.Feed(engine, pointer: !settings.Autoplay && script is null);
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
@@ -122,11 +127,11 @@ public sealed class WindowHost : IGameHost
         return exitCode;
     }
 
-    private static void HandleWindowKeys(RunSettings settings, RaylibRenderer renderer)
+    private static void HandleWindowKeys(RunSettings settings, RaylibRenderer renderer, WindowSettings window)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            Raylib.ToggleBorderlessWindowed();
+            window.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             renderer.CaptureNextFrame(Screenshots.NextUserScreenshotPath(settings.DataDir));
     }

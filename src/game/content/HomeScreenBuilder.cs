@@ -14,6 +14,7 @@ internal static class HomeScreenBuilder
 {
     public static readonly string[] SeasonNames = { "AUTUMN", "WINTER", "SUNNY", "RAINY" };
     private static readonly Color ExpertLip = new(0.42f, 0.22f, 0.16f);
+    public const string SettingsButtonName = "settingsBtn";
 
     public static SceneObject Build(Scene scene, SceneObject canvas, UIController ui)
     {
@@ -38,8 +39,11 @@ internal static class HomeScreenBuilder
         ui.expertBtn = expert.Object.Transform.Find("face")!.Object.GetComponent<Image>()!;
         ui.expertText = expert.Object.Transform.Find("face/label")!.Object.GetComponent<Text>()!;
 
-        // The corner: leaderboard here, the sound button joins it (SoundButtonSlot).
+        // The corner: settings and leaderboard here, the sound button joins them (SoundButtonSlot). The settings
+        // window hooks itself to the gear once it is built.
         var corner = Node(scene, "corner", home, static r => r.Stretch());
+        Button(scene, SettingsButtonName, corner, static r => r.Place(TopRight, V(-232f, 24f), V(84f, 84f)), "", 0f, Plum,
+            null, radius: 42f, icon: InterfaceArt.GearIcon, iconSize: 60f);
         Button(scene, "leaderboardBtn", corner, static r => r.Place(TopRight, V(-128f, 24f), V(84f, 84f)), "", 0f, Sky,
             static () => ldrBrdScript.instance?.OnShowLeaderBoard(), radius: 42f, icon: InterfaceArt.TrophyIcon, iconSize: 56f);
 

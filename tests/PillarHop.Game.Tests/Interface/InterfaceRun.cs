@@ -16,7 +16,7 @@ internal sealed class InterfaceRun : IDisposable
 {
     public const float Step = 0.02f;
 
-    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false)
+    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false, SettingsFile? settingsFile = null)
     {
         Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
         Engine = new Engine(new EngineOptions
@@ -27,6 +27,8 @@ internal sealed class InterfaceRun : IDisposable
             GameServices = _ => Services,
             Ads = _ => Services,
             Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
+            Settings = settingsFile?.Load(),
+            SettingsFile = settingsFile,
         });
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
@@ -34,9 +36,12 @@ internal sealed class InterfaceRun : IDisposable
     }
 
     /// <summary>Home screen of a player who has been here before (every tutorial step done but the season one).</summary>
-    public static InterfaceRun Home(params (string Key, int Value)[] more)
+    public static InterfaceRun Home(params (string Key, int Value)[] more) => Home(null, more);
+
+    /// <summary>The same, with the player's settings read from (and saved to) a settings file.</summary>
+    public static InterfaceRun Home(SettingsFile? settingsFile, params (string Key, int Value)[] more)
     {
-        var run = new InterfaceRun(Keys(false, more));
+        var run = new InterfaceRun(Keys(false, more), settingsFile: settingsFile);
         run.Seconds(1f); // the buttons pop in
         return run;
     }
