@@ -77,9 +77,24 @@ public sealed class WindowHost : IGameHost
         Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), "Pillar Hop");
         if (!Raylib.IsWindowReady()) { why = "the window system refused it"; return false; }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its pause button)
+        SetIcon();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
         return true;
+    }
+
+    /// <summary>The game's icon on the window and in the task bar (the program file has it too on Windows).</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(WindowHost).Assembly.GetManifestResourceStream("PillarHop.Desktop.icon.png");
+        if (stream is null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer, WindowSettings window)
