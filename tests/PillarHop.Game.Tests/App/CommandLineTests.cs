@@ -163,4 +163,36 @@ public sealed class CommandLineTests : IDisposable
         // Without --log only warnings and errors go in: a quiet run leaves the heading line alone.
         Assert.Single(File.ReadAllLines(Path.Combine(DataDir, LogFile.FileName)));
     }
+
+    /// <summary>The headless host, keeping the engine it ran for the test to look at.</summary>
+    private sealed class KeepingHost(TextWriter stderr) : IGameHost
+    {
+        public Engine? Engine;
+
+        public int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine) =>
+            new HeadlessHost(stderr).Run(settings, backends => Engine = createEngine(backends));
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void The_test_advert_is_off_unless_the_command_line_or_the_settings_file_asks_for_it(bool flag, bool fileSwitch, bool on)
+    {
+        Directory.CreateDirectory(DataDir);
+        if (fileSwitch) File.WriteAllText(Path.Combine(DataDir, SettingsFile.FileName), "{\"version\": 1, \"testAdverts\": true}");
+        KeepingHost? host = null;
+        var before = CommandLine.HostFor;
+        CommandLine.HostFor = (_, err) => host = new KeepingHost(err);
+        try
+        {
+            var args = new List<string> { "--headless", "--frames", "90", "--data-dir", DataDir };
+            if (flag) args.AddRange(new[] { "--adverts", "test" });
+            Assert.Equal(0, Run(args.ToArray()).Code);
+        }
+        finally { CommandLine.HostFor = before; }
+        var ads = Assert.IsType<LocalAdvertising>(host!.Engine!.Ads);
+        Assert.Equal(on, ads.TestAdvertsOn);
+        Assert.Equal(on, ads.IsReady()); // a second and a half in, the test advert would be ready
+    }
 }
