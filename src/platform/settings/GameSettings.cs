@@ -47,11 +47,6 @@ public sealed class GameSettings
 
     public float Volume(SoundBus bus) => bus == SoundBus.Music ? _music : _effects;
 
-    public GameSettings Copy() => new()
-    {
-        _music = _music, _effects = _effects, _mode = _mode, _frameCap = _frameCap, Window = Window, TestAdverts = TestAdverts,
-    };
-
     private void SetVolume(ref float field, float value)
     {
         value = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);

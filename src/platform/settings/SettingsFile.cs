@@ -101,14 +101,14 @@ public sealed class SettingsFile
         w.WriteEndObject();
     }
 
-    public static string ModeName(WindowMode mode) => mode switch
+    private static string ModeName(WindowMode mode) => mode switch
     {
         WindowMode.Maximized => "maximized",
         WindowMode.Fullscreen => "fullscreen",
         _ => "windowed",
     };
 
-    public static string FrameCapName(FrameCap cap) => cap switch
+    private static string FrameCapName(FrameCap cap) => cap switch
     {
         FrameCap.Display => "display",
         FrameCap.None => "none",
