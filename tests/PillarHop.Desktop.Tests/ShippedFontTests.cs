@@ -2,6 +2,8 @@ using PillarHop.Desktop.Text;
 
 namespace PillarHop.Desktop.Tests;
 
+// With the window tests: nothing of the window library runs beside a window opening.
+[Collection(RaylibCollection.Name)]
 public class ShippedFontTests
 {
     [Theory]
