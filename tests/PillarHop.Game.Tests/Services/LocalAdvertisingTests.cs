@@ -35,6 +35,21 @@ public class LocalAdvertisingTests
     }
 
     [Fact]
+    public void Without_the_test_advert_switch_nothing_is_ever_ready_and_a_show_does_nothing()
+    {
+        using var engine = new Engine();
+        var ads = (LocalAdvertising)engine.Ads;
+        var screen = new Screen();
+        ads.AttachScreen(screen);
+        ads.Initialize("5120348", testMode: true);
+        Run(engine, 5f);
+        Assert.False(ads.IsReady());
+        ads.Show("skipAds");
+        Assert.Empty(screen.Presented);
+        Assert.Equal(0, ads.ShownCount);
+    }
+
+    [Fact]
     public void Readiness_runs_on_unscaled_time_so_a_paused_game_gets_its_advert()
     {
         using var engine = new Engine(TestAdverts);
