@@ -35,9 +35,10 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as PNG (window host)", HelpName = "FILE" };
         var dump = new Option<string>("--dump") { Description = "Write a JSON snapshot of the scene and the saved keys at exit", HelpName = "FILE" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not wait for the display between frames" };
+        var adverts = new Option<string>("--adverts") { Description = "off (the default) or test: show the full-screen test advert", HelpName = "off|test" };
 
         var root = new RootCommand("Pillar Hop: jump from pillar to pillar.");
-        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped })
+        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts })
             root.Options.Add(o);
 
         root.SetAction(result =>
@@ -45,7 +46,7 @@ public static class CommandLine
             RunSettings settings;
             try
             {
-                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped);
+                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts);
             }
             catch (BadArgument bad)
             {
@@ -78,7 +79,8 @@ public static class CommandLine
 
     private static RunSettings Settings(ParseResult r, Option<string> scene, Option<string> dataDir, Option<int> seed,
         Option<bool> log, Option<bool> headless, Option<int> frames, Option<float> frameTime, Option<string> size,
-        Option<string> input, Option<bool> autoplay, Option<string> screenshot, Option<string> dump, Option<bool> uncapped)
+        Option<string> input, Option<bool> autoplay, Option<string> screenshot, Option<string> dump, Option<bool> uncapped,
+        Option<string> adverts)
     {
         var names = EngineFactory.SceneNames();
         string defaultScene = names.Contains("game") ? "game" : "demo"; // until the game scene is registered
@@ -111,6 +113,8 @@ public static class CommandLine
         }
         string? dataDirectory = r.GetValue(dataDir);
         if (dataDirectory is { Length: 0 }) throw new BadArgument("--data-dir needs a folder");
+        string advertMode = r.GetValue(adverts) ?? "off";
+        if (advertMode is not ("off" or "test")) throw new BadArgument($"--adverts must be off or test, not '{advertMode}'");
 
         return new RunSettings
         {
@@ -128,6 +132,8 @@ public static class CommandLine
             ScreenshotFile = screenshotFile,
             DumpFile = dumpFile,
             Uncapped = r.GetValue(uncapped),
+            RememberedWindow = r.GetResult(size) is null or { Implicit: true },
+            TestAdverts = advertMode == "test",
         };
     }
 
@@ -150,18 +156,34 @@ public static class CommandLine
 
     private static int Play(RunSettings settings, TextWriter stderr)
     {
+        string dataDir = EngineFactory.DataDirectory(settings);
+        var logFile = LogFile.Open(dataDir, debug: settings.Log);
+        using var loggers = EngineFactory.CreateLoggerFactory(settings.Log, logFile); // owns the log file from here
+        // The stores' own messages: through the log when it is on (--log), else a plain line on standard error,
+        // which the log file gets as well.
+        var storeLogger = settings.Log ? loggers.CreateLogger("PillarHop") : null;
+        var storeStderr = settings.Log ? stderr : new TeeWriter(stderr, logFile.Lines("warn: "));
+        var settingsFile = new SettingsFile(dataDir, storeLogger, storeStderr);
+        settings = settings with { PlayerSettings = settingsFile.Load() };
+
+        UnhandledExceptionEventHandler crash = (_, e) => logFile.WriteLine($"fatal: uncaught {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += crash;
         var host = HostFor(settings, stderr);
-        using var loggers = EngineFactory.CreateLoggerFactory(settings.Log);
         try
         {
-            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, stderr));
+            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile));
             if (settings.Autoplay) Console.Out.WriteLine(PillarHop.Game.Player.AutoplayBot.Stats);
             return code;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
         {
+            logFile.WriteLine($"error: {ex}");
             stderr.WriteLine($"pillar-hop: {ex.Message}");
             return 1;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= crash;
         }
     }
 }

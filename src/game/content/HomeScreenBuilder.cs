@@ -16,6 +16,7 @@ internal static class HomeScreenBuilder
 {
     public static readonly string[] SeasonNames = { "AUTUMN", "WINTER", "SUNNY", "RAINY" };
     private static readonly Color ExpertLip = new(0.42f, 0.22f, 0.16f);
+    public const string SettingsButtonName = "settingsBtn";
 
     public static SceneObject Build(Scene scene, SceneObject canvas, UIController ui)
     {
@@ -45,8 +46,11 @@ internal static class HomeScreenBuilder
         Button(scene, "practiceBtn", right, static r => r.Place(TopRight, V(0f, 250f), V(200f, 56f)), "PRACTICE", 25f, Plum,
             chooser.Open, radius: 24f);
 
-        // The corner: leaderboard here, the sound button joins it (SoundButtonSlot).
+        // The corner: settings and leaderboard here, the sound button joins them (SoundButtonSlot). The settings
+        // window hooks itself to the gear once it is built.
         var corner = Node(scene, "corner", home, static r => r.Stretch());
+        Button(scene, SettingsButtonName, corner, static r => r.Place(TopRight, V(-232f, 24f), V(84f, 84f)), "", 0f, Plum,
+            null, radius: 42f, icon: InterfaceArt.GearIcon, iconSize: 60f);
         Button(scene, "leaderboardBtn", corner, static r => r.Place(TopRight, V(-128f, 24f), V(84f, 84f)), "", 0f, Sky,
             static () => ldrBrdScript.instance?.OnShowLeaderBoard(), radius: 42f, icon: InterfaceArt.TrophyIcon, iconSize: 56f);
 

@@ -214,4 +214,17 @@ internal static class InterfaceArt
         if (shaft || head) return Rgba(1f, 0.86f, 0.25f);
         return edge ? Rgba(0.3f, 0.16f, 0.1f) : None;
     });
+
+    /// <summary>A white cog with eight teeth and a hole, for the settings button.</summary>
+    public static Texture GearIcon => Paint("gear", 96, 96, static (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f;
+        float r = MathF.Sqrt(x * x + y * y);
+        // Teeth: the rim's radius rises in eight flat-topped bumps around the wheel.
+        float wave = MathF.Cos(MathF.Atan2(y, x) * 8f);
+        float rim = 0.31f + 0.09f * Math.Clamp(wave * 2.2f + 0.4f, 0f, 1f);
+        if (r > rim || r < 0.12f) return None;
+        if (r > rim - 0.035f || r < 0.155f) return Rgba(0.86f, 0.9f, 0.96f);
+        return Rgba(1f, 1f, 1f);
+    });
 }

@@ -33,6 +33,9 @@ public static class InterfaceBuilder
         BuildPauseWindow(scene, root, ui);
         GameOverBuilder.Build(scene, root, ui);
         BuildLockedWindow(scene, root, ui);
+        var settings = SettingsWindowBuilder.Build(scene, root);
+        foreach (var path in new[] { "homeUI/corner/" + HomeScreenBuilder.SettingsButtonName, "pausePopup/panel/card/" + HomeScreenBuilder.SettingsButtonName })
+            root.Transform.Find(path)!.Object.GetComponent<Button>()!.OnClick.Add(settings.Open);
         TutorialBuilder.BuildWorldHints(scene, ui);
         return root;
     }
@@ -137,7 +140,7 @@ public static class InterfaceBuilder
         window.AddComponent<CanvasGroup>();
         window.AddComponent<disable>();
         Veil(scene, window, Dim);
-        var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(470f, 410f)));
+        var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(470f, 500f)));
         var card = Card(scene, "card", panel, static r => r.Stretch(), Cream, Orange, 40f);
         GameOverBuilder.Ribbon(scene, card, "PAUSED", Orange, 320f, fontSize: 48f);
         Ink_(scene, "caption", card, static r => r.Place(Top, V(0f, 66f), V(400f, 50f)), "Take a breather!", 32f);
@@ -146,6 +149,8 @@ public static class InterfaceBuilder
         resume.FocusFirst = true;
         Button(scene, "homeBtn", card, static r => r.Place(Top, V(0f, 276f), V(330f, 84f)), "HOME", 40f, Sky,
             static () => UIController.uicntrlScrpt.BtnActions(5), radius: 30f, icon: InterfaceArt.HomeIcon, iconSize: 48f);
+        Button(scene, HomeScreenBuilder.SettingsButtonName, card, static r => r.Place(Top, V(0f, 386f), V(330f, 84f)), "SETTINGS", 40f, Plum,
+            null, radius: 30f, icon: InterfaceArt.GearIcon, iconSize: 52f);
         ui.pausePOPAnimtr = Animate(window, InterfaceClips.PauseWindow, unscaled: true);
         ui.pausePopup = window;
         window.SetActive(false);

@@ -16,7 +16,7 @@ internal sealed class InterfaceRun : IDisposable
 {
     public const float Step = 0.02f;
 
-    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false, int width = 1280, int height = 720)
+    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false, int width = 1280, int height = 720, SettingsFile? settingsFile = null)
     {
         Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
         Engine = new Engine(new EngineOptions
@@ -29,6 +29,8 @@ internal sealed class InterfaceRun : IDisposable
             Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
             ScreenWidth = width,
             ScreenHeight = height,
+            Settings = settingsFile?.Load(),
+            SettingsFile = settingsFile,
         });
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
@@ -36,12 +38,17 @@ internal sealed class InterfaceRun : IDisposable
     }
 
     /// <summary>Home screen of a player who has been here before (every tutorial step done but the season one).</summary>
-    public static InterfaceRun Home(params (string Key, int Value)[] more) => Home(1280, 720, more);
+    public static InterfaceRun Home(params (string Key, int Value)[] more) => Home(1280, 720, null, more);
 
     /// <summary>The home screen in a window of this size.</summary>
-    public static InterfaceRun Home(int width, int height, params (string Key, int Value)[] more)
+    public static InterfaceRun Home(int width, int height, params (string Key, int Value)[] more) => Home(width, height, null, more);
+
+    /// <summary>The same, with the player's settings read from (and saved to) a settings file.</summary>
+    public static InterfaceRun Home(SettingsFile? settingsFile, params (string Key, int Value)[] more) => Home(1280, 720, settingsFile, more);
+
+    private static InterfaceRun Home(int width, int height, SettingsFile? settingsFile, (string Key, int Value)[] more)
     {
-        var run = new InterfaceRun(Keys(false, more), width: width, height: height);
+        var run = new InterfaceRun(Keys(false, more), width: width, height: height, settingsFile: settingsFile);
         run.Seconds(1f); // the buttons pop in
         return run;
     }

@@ -20,7 +20,7 @@ public class AutoplayTests
         AutoplayBot.Stats.Reset();
         try
         {
-            using var engine = new Engine(new EngineOptions { Store = store, Seed = 2, Physics = e => new JitterPhysicsWorld(e) });
+            using var engine = new Engine(new EngineOptions { Store = store, Seed = 2, TestAdverts = true, Physics = e => new JitterPhysicsWorld(e) });
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);
 
