@@ -24,7 +24,8 @@ internal sealed class HazardRun : IDisposable
     public readonly RecordingServices Services = new();
     private readonly LineRecorder _log = new();
 
-    public HazardRun(bool physics = true, int seed = 1, params (string Key, int Value)[] keys)
+    /// <param name="localServices">The shipped local services (the test advert, the leaderboard screen) instead of recorders.</param>
+    public HazardRun(bool physics = true, int seed = 1, bool localServices = false, params (string Key, int Value)[] keys)
     {
         Store = new MemoryKeyStore();
         Store.Set("restart", 1);
@@ -37,8 +38,8 @@ internal sealed class HazardRun : IDisposable
             Seed = seed,
             Logger = _log,
             Physics = physics ? e => new JitterPhysicsWorld(e) : null,
-            Ads = _ => Services,
-            GameServices = _ => Services,
+            Ads = localServices ? null : _ => Services,
+            GameServices = localServices ? null : _ => Services,
         });
         _log.Time = Engine.Time;
         GameScenes.RegisterAll(Engine);
@@ -57,10 +58,32 @@ internal sealed class HazardRun : IDisposable
 
     public int Count(string line) => _log.Lines.Count(l => l.Line == line);
 
-    public void Frame(int count = 1)
+    public void Frame(int count = 1, float dt = Dt)
     {
-        for (int i = 0; i < count; i++) Engine.Frame(Dt);
+        for (int i = 0; i < count; i++) Engine.Frame(dt);
         Assert.Empty(Engine.Errors);
+    }
+
+    /// <summary>A click as the pointer makes it: press and release over the middle of the button whose path ends so.</summary>
+    public void Click(string buttonPath)
+    {
+        Button? button = null;
+        foreach (var o in Engine.Scene.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Path.EndsWith(buttonPath, StringComparison.Ordinal)) button ??= o.GetComponent<Button>();
+        Assert.True(button is not null, buttonPath + " is not on screen");
+        var at = ScreenPoint(button!);
+        Engine.Input.Press(at);
+        Frame();
+        Engine.Input.Release(at);
+        Frame();
+    }
+
+    /// <summary>The middle of a button in pointer pixels (origin bottom-left).</summary>
+    public Vector2 ScreenPoint(Button button)
+    {
+        UiSystem.Of(Engine).Layout();
+        var r = button.GetComponent<UiRect>()!.ScreenRect;
+        return new Vector2(r.X + r.Width / 2f, Engine.Screen.Height - (r.Y + r.Height / 2f));
     }
 
     /// <summary>Frames until the condition holds; false at the limit.</summary>
