@@ -226,6 +226,10 @@ public class CannonScript : Behaviour
         }
         player.jump = true;
         player.specjump = true;
+        // Each flight counts the pillars it passes over from none, leaving the pillar it starts from uncounted,
+        // whatever the last flight ended with (a fall, or a hop back onto the same pillar).
+        player.skip = 0;
+        player.tempX = player.temp_pos.X;
         player.stop_coroutne_fn();
         for (int i = 0; i < numOfTrajectoryPoints; i++) trajectoryPoints[i].SetActive(false);
         player_rigdbdy.UseGravity = true;
