@@ -89,16 +89,21 @@ public class CannonScript : Behaviour
 
         if (Input.PressedThisFrame)
         {
-            if (PointerOverUi()) return;
-            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) return;
+            // A press on a button, or while the character faces away, starts no aim and ends any left over.
+            if (PointerOverUi() || playerScript.PlyrScrpt.Transform.Rotation.X == 0f)
+            {
+                isPressed = false;
+                return;
+            }
             isPressed = true;
             targt_pos = pos + new Vector3(3, 3, 0);
             var m = Input.Position;
             initial_clickpt = new Vector3(m.X, m.Y, pos.Z);
             for (int i = 0; i < trajectoryPoints.Count; i++) trajectoryPoints[i].SetActive(true);
         }
-        else if (Input.ReleasedThisFrame)
+        else if (Input.ReleasedThisFrame && isPressed)
         {
+            // Only the release of a press that started an aim launches.
             isPressed = false;
             if (Store.Get(SavedKeys.Tutorial6) != 0) throwBall();
             else if (InsideTutorialWindow(final_targt_pos))

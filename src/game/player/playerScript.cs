@@ -52,6 +52,8 @@ public class playerScript : Behaviour
     internal Quaternion prev_rotation;
     internal string? prev_node;
     internal Routine hop;
+    /// <summary>The idle routine running now, however it was started, so that a launch or a fall can end it.</summary>
+    private Routine _idle;
     public int nodeCount;
     public bool nodeCallBool;
     public Template? ripple_one;
@@ -98,7 +100,7 @@ public class playerScript : Behaviour
         if (playerAnimator is not null) playerAnimator.Enabled = true;
         if (specJmp_animatr is not null) specJmp_animatr.Enabled = true;
         player_rb.IsKinematic = false;
-        StartRoutine(idle_stateCall());
+        StartIdle(byName: false);
         course.pause = false;
         course.homeFish1?.SetActive(false);
         course.homeFish2?.SetActive(false);
@@ -131,12 +133,20 @@ public class playerScript : Behaviour
         Log.Line("specjump");
     }
 
-    /// <summary>Ends the idle and sleep routines started by name and hides the sleep effect.</summary>
+    /// <summary>Ends the idle and sleep routines and hides the sleep effect.</summary>
     public void stop_coroutne_fn()
     {
         sleep_zzz?.SetActive(false);
         StopRoutine(nameof(idle_stateCall));
+        StopRoutine(_idle);
         StopRoutine(nameof(sleepDie));
+    }
+
+    /// <summary>The countdown towards dozing off starts afresh.</summary>
+    private void StartIdle(bool byName)
+    {
+        StopRoutine(_idle);
+        _idle = byName ? StartRoutine(nameof(idle_stateCall)) : StartRoutine(idle_stateCall());
     }
 
     private IEnumerator<Wait> idle_stateCall()
@@ -281,14 +291,17 @@ public class playerScript : Behaviour
         float flipX = FlipRotationX;
         if (DebugLogging) Log.Line(flipX.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (flipX != 0f) return;
-        ClearPause();
+        bool respawned = ClearPause();
         splash_objct?.SetActive(false);
         Ripple(ripple_one, pillar);
         specjump = false;
-        if (jump)
+        if (jump || respawned)
         {
             LandAnimation(byName: true);
             Log.Line("land");
+        }
+        if (jump)
+        {
             skip--;
             ScoreTest();
         }
@@ -311,9 +324,9 @@ public class playerScript : Behaviour
     private void LandOnStart(SceneObject pillar)
     {
         TutorialPillar(pillar);
-        ClearPause();
+        bool respawned = ClearPause();
         splash_objct?.SetActive(false);
-        if (jump)
+        if (jump || respawned)
         {
             LandAnimation(byName: true);
             Log.Line("land");
@@ -328,9 +341,9 @@ public class playerScript : Behaviour
     private void LandOnSinkingTop(SceneObject pillar)
     {
         if (FlipRotationX != 0f) return;
-        ClearPause();
+        bool respawned = ClearPause();
         Ripple(ripple_loop, pillar);
-        if (jump) LandAnimation(byName: false);
+        if (jump || respawned) LandAnimation(byName: false);
         jump = false;
         hopping = false;
         specjump = false;
@@ -345,11 +358,17 @@ public class playerScript : Behaviour
     /// <summary>x of the flip object's local rotation: 0 only while the special-jump flip is at rest.</summary>
     private float FlipRotationX => specJmp_animatr is null ? 0f : specJmp_animatr.Transform.LocalRotation.X;
 
-    private static void ClearPause()
+    /// <summary>
+    /// Re-arms the fall and ends a respawn. True when this landing ends a respawn: the character comes down on
+    /// its pillar as after a flight, also when the fall began at rest (asleep, on a sinking pillar, off a shaft).
+    /// </summary>
+    private static bool ClearPause()
     {
         var course = gamePlayController.gmplyCntrlScrpt;
+        bool respawned = course.pause && course.reset;
         course.pause = false;
         course.reset = false;
+        return respawned;
     }
 
     private void Ripple(Template? template, SceneObject pillar)
@@ -362,8 +381,7 @@ public class playerScript : Behaviour
     private void LandAnimation(bool byName)
     {
         playerAnimator?.SetTrigger("land");
-        if (byName) StartRoutine(nameof(idle_stateCall));
-        else StartRoutine(idle_stateCall());
+        StartIdle(byName);
     }
 
     /// <summary>Setting the body kinematic and back at once stops it dead.</summary>
