@@ -234,7 +234,7 @@ public class playerScript : Behaviour
     {
         var other = contact.Other;
         if (IsSettlingTouch(contact.OtherCollider)) return;
-        if (other.CompareTag("bottom")) HitBottom();
+        if (other.CompareTag("bottom") || !FromAbove(contact)) HitBottom();
         else if (other.CompareTag("top")) LandOnTop(other);
         else if (other.CompareTag("start")) LandOnStart(other);
         else if (other.CompareTag("topsink")) LandOnSinkingTop(other);
@@ -257,6 +257,20 @@ public class playerScript : Behaviour
             _landedAtStep = step;
         }
         return settling;
+    }
+
+    /// <summary>Contacts whose normal leans further from straight up meet the side of a slab, not its top.</summary>
+    private const float TopFaceNormalY = 0.7071f;
+
+    /// <summary>
+    /// Only a touch from above on a pillar's top face is a landing; a short jump that grazes the side of the slab
+    /// (or comes up against it from below) meets the pillar as its lower part does. Other contacts pass.
+    /// </summary>
+    private static bool FromAbove(Contact contact)
+    {
+        var other = contact.Other;
+        bool landingSurface = other.CompareTag("top") || other.CompareTag("start") || other.CompareTag("topsink");
+        return !landingSurface || contact.Normal.Y >= TopFaceNormalY;
     }
 
     /// <summary>Trigger volumes: the course nodes here; pickups, tutorial volumes and the water by their own rules.</summary>
