@@ -29,6 +29,13 @@ public sealed class PointerInput
 
     /// <summary>Takes this frame's back action, so that handlers later in the frame no longer see it.</summary>
     public void ConsumeBack() => BackPressedThisFrame = false;
+
+    /// <summary>Takes this frame's press, release and scroll, so that handlers later in the frame no longer see them.</summary>
+    public void ConsumePointer()
+    {
+        PressedThisFrame = ReleasedThisFrame = ReleasedBeforePressed = false;
+        ScrollDelta = 0f;
+    }
     private bool _backPending;
 
     /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>
