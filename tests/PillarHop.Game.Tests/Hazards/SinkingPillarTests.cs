@@ -79,6 +79,28 @@ public class SinkingPillarTests
         Assert.True(pillar.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(10)]
+    public void Riding_a_sinking_pillar_down_scores_its_landing_once_at_any_frame_rate(int framesPerSecond)
+    {
+        using var run = new HazardRun();
+        run.Settle();
+        var tops = run.Tops();
+        int sink = tops.FindIndex(t => t.CompareTag("topsink"));
+        run.Player.Transform.Position = tops[sink - 1].Transform.Position + new Vector3(0, 1f, 0);
+        run.Settle();
+        int score = run.Ui.Score;
+        run.Launch(tops[sink].Transform.Position + new Vector3(0, 0.7f, 0));
+
+        // Down with the pillar into the water, the character touching it all the way.
+        for (int i = 0; i < 12 * framesPerSecond && run.Count("water") == 0; i++) run.Frame(1, 1f / framesPerSecond);
+        Assert.True(run.Count("water") > 0, $"at {run.Position}");
+        Assert.Equal(score + 1, run.Ui.Score);
+        Assert.Equal(1, run.Count("top"));
+    }
+
     [Fact]
     public void A_touched_ordinary_pillar_never_moves()
     {
