@@ -114,6 +114,26 @@ internal sealed class HazardRun : IDisposable
         return tops;
     }
 
+    /// <summary>The character put down on the course's first sinking pillar, which a fall then respawns it on.</summary>
+    public SceneObject RestOnFirstSinkingPillar()
+    {
+        var pillar = Tops().First(t => t.CompareTag("topsink"));
+        var at = pillar.Transform.Position;
+        Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
+        Player.prev_Pos = at + new Vector3(0, 2f, 0);
+        return pillar;
+    }
+
+    /// <summary>The character resting on the pillar before the course's first sinking one, which it returns.</summary>
+    public SceneObject StandBeforeFirstSinkingPillar()
+    {
+        var tops = Tops();
+        int sink = tops.FindIndex(t => t.CompareTag("topsink"));
+        Player.Transform.Position = tops[sink - 1].Transform.Position + new Vector3(0, 1f, 0);
+        Settle();
+        return tops[sink];
+    }
+
     public SceneObject NextTop()
     {
         float x = Position.X + 1.2f;

@@ -48,14 +48,11 @@ public class IdleAndReleaseTests
         using var run = new HazardRun();
         if (sinkingPillar)
         {
-            // Onto the pillar before the course's first sinking one, then a jump onto that.
-            var tops = run.Tops();
-            int sink = tops.FindIndex(t => t.CompareTag("topsink"));
-            run.Player.Transform.Position = tops[sink - 1].Transform.Position + new Vector3(0, 1f, 0);
             run.Settle();
-            run.Launch(tops[sink].Transform.Position + new Vector3(0, 0.7f, 0));
+            var sink = run.StandBeforeFirstSinkingPillar();
+            run.Launch(sink.Transform.Position + new Vector3(0, 0.7f, 0));
             Landed(run);
-            Assert.Equal(tops[sink].Transform.Position.X, run.Position.X, 0.6f);
+            Assert.Equal(sink.Transform.Position.X, run.Position.X, 0.6f);
         }
         QuickLaunch(run, run.NextTop().Transform.Position + new Vector3(0, 0.7f, 0));
         double landed = Landed(run);
@@ -85,11 +82,7 @@ public class IdleAndReleaseTests
                 Assert.True(run.Count("bot") > 0);
                 break;
             case Fall.RidingASinkingPillar:
-                SceneObject? sink = null;
-                foreach (var t in run.Tops()) if (t.CompareTag("topsink")) { sink = t; break; }
-                var at = sink!.Transform.Position;
-                run.Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
-                run.Player.prev_Pos = at + new Vector3(0, 2f, 0);
+                run.RestOnFirstSinkingPillar();
                 Assert.True(run.FrameUntil(() => run.Count("water") > 0, 1500), $"no fall; at {run.Position}");
                 break;
         }

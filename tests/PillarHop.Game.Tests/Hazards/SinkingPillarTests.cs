@@ -87,12 +87,9 @@ public class SinkingPillarTests
     {
         using var run = new HazardRun();
         run.Settle();
-        var tops = run.Tops();
-        int sink = tops.FindIndex(t => t.CompareTag("topsink"));
-        run.Player.Transform.Position = tops[sink - 1].Transform.Position + new Vector3(0, 1f, 0);
-        run.Settle();
+        var sink = run.StandBeforeFirstSinkingPillar();
         int score = run.Ui.Score;
-        run.Launch(tops[sink].Transform.Position + new Vector3(0, 0.7f, 0));
+        run.Launch(sink.Transform.Position + new Vector3(0, 0.7f, 0));
 
         // Down with the pillar into the water, the character touching it all the way.
         for (int i = 0; i < 12 * framesPerSecond && run.Count("water") == 0; i++) run.Frame(1, 1f / framesPerSecond);
@@ -170,10 +167,8 @@ public class SinkingPillarTests
     {
         using var run = new HazardRun();
         run.Settle();
-        var pillar = First(run, "topsink");
+        var pillar = run.RestOnFirstSinkingPillar();
         var at = pillar.Transform.Position;
-        run.Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
-        run.Player.prev_Pos = at + new Vector3(0, 2f, 0);
         Assert.True(run.FrameUntil(() => pillar.Transform.Position.Y < at.Y - 0.3f, 300), $"pillar at {pillar.Transform.Position}");
 
         run.Click("gameplayUI/pauseBtn");
@@ -199,10 +194,8 @@ public class SinkingPillarTests
     {
         using var run = new HazardRun();
         run.Settle();
-        var pillar = First(run, "topsink");
+        var pillar = run.RestOnFirstSinkingPillar();
         var at = pillar.Transform.Position;
-        run.Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
-        run.Player.prev_Pos = at + new Vector3(0, 2f, 0);
         float lowest = at.Y;
         Assert.True(run.FrameUntil(() =>
         {
