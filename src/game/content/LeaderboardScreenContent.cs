@@ -18,7 +18,10 @@ public static class LeaderboardScreenContent
         var screen = host.AddComponent<LeaderboardScreen>();
 
         var root = scene.Create("LeaderboardCanvas", host);
-        root.AddComponent<Canvas>().SortOrder = 60;
+        // Modal: the game stands still beneath the screen and none of its clicks reach it.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 60;
+        canvas.Modal = true;
         screen.panel = root;
 
         // The dimmed game behind takes the pointer, so nothing below is touched while the screen is open.

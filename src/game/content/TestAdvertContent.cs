@@ -15,7 +15,10 @@ public static class TestAdvertContent
         var screen = host.AddComponent<TestAdvertScreen>();
 
         var root = scene.Create("AdvertCanvas", host);
-        root.AddComponent<Canvas>().SortOrder = 100;
+        // Modal: the game stands still beneath the advert and none of its clicks reach it.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 100;
+        canvas.Modal = true;
         screen.panel = root;
 
         var bg = Box(scene, "poster", root, r => r.Stretch(), Color.White, takesPointer: true);

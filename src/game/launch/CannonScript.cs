@@ -102,8 +102,13 @@ public class CannonScript : Behaviour
         var keys = keyAim.Update(Input, Time.FrameTime);
         if (Input.PressedThisFrame || keys == KeyboardAimChange.Started)
         {
-            if (Input.PressedThisFrame && PointerOverUi()) return;
-            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) { keyAim.Cancel(); return; }
+            // A press on a button, or while the character faces away, starts no aim and ends any left over.
+            if ((Input.PressedThisFrame && PointerOverUi()) || playerScript.PlyrScrpt.Transform.Rotation.X == 0f)
+            {
+                isPressed = false;
+                keyAim.Cancel();
+                return;
+            }
             if (Input.PressedThisFrame) keyAim.Cancel();
             isPressed = true;
             targt_pos = pos + new Vector3(3, 3, 0);
@@ -117,8 +122,9 @@ public class CannonScript : Behaviour
                 trajctryDisable();
             }
         }
-        else if ((Input.ReleasedThisFrame && !keyAim.Aiming) || keys == KeyboardAimChange.Released)
+        else if (isPressed && ((Input.ReleasedThisFrame && !keyAim.Aiming) || keys == KeyboardAimChange.Released))
         {
+            // Only the release of a press that started an aim launches.
             isPressed = false;
             if (Store.Get(SavedKeys.Tutorial6) != 0) throwBall();
             else if (InsideTutorialWindow(final_targt_pos))
@@ -250,6 +256,10 @@ public class CannonScript : Behaviour
         }
         player.jump = true;
         player.specjump = true;
+        // Each flight counts the pillars it passes over from none, leaving the pillar it starts from uncounted,
+        // whatever the last flight ended with (a fall, or a hop back onto the same pillar).
+        player.skip = 0;
+        player.tempX = player.temp_pos.X;
         player.stop_coroutne_fn();
         for (int i = 0; i < numOfTrajectoryPoints; i++) trajectoryPoints[i].SetActive(false);
         player_rigdbdy.UseGravity = true;

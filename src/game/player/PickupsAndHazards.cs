@@ -16,10 +16,6 @@ public sealed class PickupsAndHazards
     /// <summary>Added to a pickup's position to place its effect.</summary>
     public static readonly Vector3 EffectOffset = new(0.5f, 0.5f, 0f);
 
-    /// <summary>After dying asleep the character lies off its pillar: the splash goes on the water, behind it.</summary>
-    public const float AsleepSplashHeight = 6.8f;
-    public const float AsleepSplashZOffset = -1.5f;
-
     /// <summary>The effect index of the fruit basket.</summary>
     public const int BasketEffect = 2;
 
@@ -106,8 +102,8 @@ public sealed class PickupsAndHazards
         p.stop_coroutne_fn();
         p.trail_object?.SetActive(false);
 
-        var at = p.Transform.Position;
-        var splashAt = p.timeoutDie ? new Vector3(at.X, AsleepSplashHeight, at.Z + AsleepSplashZOffset) : at;
+        // The splash goes where the character meets the water, also after it has once died asleep.
+        var splashAt = p.Transform.Position;
         if (p.splash_objct is { } splash)
         {
             splash.Transform.Position = splashAt;

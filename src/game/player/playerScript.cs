@@ -52,6 +52,8 @@ public class playerScript : Behaviour
     internal Quaternion prev_rotation;
     internal string? prev_node;
     internal Routine hop;
+    /// <summary>The idle routine running now, however it was started, so that a launch or a fall can end it.</summary>
+    private Routine _idle;
     public int nodeCount;
     public bool nodeCallBool;
     public Template? ripple_one;
@@ -98,7 +100,7 @@ public class playerScript : Behaviour
         if (playerAnimator is not null) playerAnimator.Enabled = true;
         if (specJmp_animatr is not null) specJmp_animatr.Enabled = true;
         player_rb.IsKinematic = false;
-        StartRoutine(idle_stateCall());
+        StartIdle(byName: false);
         course.pause = false;
         course.homeFish1?.SetActive(false);
         course.homeFish2?.SetActive(false);
@@ -132,12 +134,20 @@ public class playerScript : Behaviour
         Log.Line("specjump");
     }
 
-    /// <summary>Ends the idle and sleep routines started by name and hides the sleep effect.</summary>
+    /// <summary>Ends the idle and sleep routines and hides the sleep effect.</summary>
     public void stop_coroutne_fn()
     {
         sleep_zzz?.SetActive(false);
         StopRoutine(nameof(idle_stateCall));
+        StopRoutine(_idle);
         StopRoutine(nameof(sleepDie));
+    }
+
+    /// <summary>The countdown towards dozing off starts afresh.</summary>
+    private void StartIdle(bool byName)
+    {
+        StopRoutine(_idle);
+        _idle = byName ? StartRoutine(nameof(idle_stateCall)) : StartRoutine(idle_stateCall());
     }
 
     private IEnumerator<Wait> idle_stateCall()
@@ -225,7 +235,7 @@ public class playerScript : Behaviour
     {
         var other = contact.Other;
         if (IsSettlingTouch(contact.OtherCollider)) return;
-        if (other.CompareTag("bottom")) HitBottom();
+        if (other.CompareTag("bottom") || !FromAbove(contact)) HitBottom();
         else if (other.CompareTag("top")) LandOnTop(other);
         else if (other.CompareTag("start")) LandOnStart(other);
         else if (other.CompareTag("topsink")) LandOnSinkingTop(other);
@@ -248,6 +258,20 @@ public class playerScript : Behaviour
             _landedAtStep = step;
         }
         return settling;
+    }
+
+    /// <summary>Contacts whose normal leans further from straight up meet the side of a slab, not its top.</summary>
+    private const float TopFaceNormalY = 0.7071f;
+
+    /// <summary>
+    /// Only a touch from above on a pillar's top face is a landing; a short jump that grazes the side of the slab
+    /// (or comes up against it from below) meets the pillar as its lower part does. Other contacts pass.
+    /// </summary>
+    private static bool FromAbove(Contact contact)
+    {
+        var other = contact.Other;
+        bool landingSurface = other.CompareTag("top") || other.CompareTag("start") || other.CompareTag("topsink");
+        return !landingSurface || contact.Normal.Y >= TopFaceNormalY;
     }
 
     /// <summary>Trigger volumes: the course nodes here; pickups, tutorial volumes and the water by their own rules.</summary>
@@ -282,14 +306,17 @@ public class playerScript : Behaviour
         float flipX = FlipRotationX;
         if (DebugLogging) Log.Line(flipX.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (flipX != 0f) return;
-        ClearPause();
+        bool respawned = ClearPause();
         splash_objct?.SetActive(false);
         Ripple(ripple_one, pillar);
         specjump = false;
-        if (jump)
+        if (jump || respawned)
         {
             LandAnimation(byName: true);
             Log.Line("land");
+        }
+        if (jump)
+        {
             skip--;
             ScoreTest();
         }
@@ -312,9 +339,9 @@ public class playerScript : Behaviour
     private void LandOnStart(SceneObject pillar)
     {
         TutorialPillar(pillar);
-        ClearPause();
+        bool respawned = ClearPause();
         splash_objct?.SetActive(false);
-        if (jump)
+        if (jump || respawned)
         {
             LandAnimation(byName: true);
             Log.Line("land");
@@ -329,9 +356,9 @@ public class playerScript : Behaviour
     private void LandOnSinkingTop(SceneObject pillar)
     {
         if (FlipRotationX != 0f) return;
-        ClearPause();
+        bool respawned = ClearPause();
         Ripple(ripple_loop, pillar);
-        if (jump) LandAnimation(byName: false);
+        if (jump || respawned) LandAnimation(byName: false);
         jump = false;
         hopping = false;
         specjump = false;
@@ -346,11 +373,17 @@ public class playerScript : Behaviour
     /// <summary>x of the flip object's local rotation: 0 only while the special-jump flip is at rest.</summary>
     private float FlipRotationX => specJmp_animatr is null ? 0f : specJmp_animatr.Transform.LocalRotation.X;
 
-    private static void ClearPause()
+    /// <summary>
+    /// Re-arms the fall and ends a respawn. True when this landing ends a respawn: the character comes down on
+    /// its pillar as after a flight, also when the fall began at rest (asleep, on a sinking pillar, off a shaft).
+    /// </summary>
+    private static bool ClearPause()
     {
         var course = gamePlayController.gmplyCntrlScrpt;
+        bool respawned = course.pause && course.reset;
         course.pause = false;
         course.reset = false;
+        return respawned;
     }
 
     private void Ripple(Template? template, SceneObject pillar)
@@ -363,8 +396,7 @@ public class playerScript : Behaviour
     private void LandAnimation(bool byName)
     {
         playerAnimator?.SetTrigger("land");
-        if (byName) StartRoutine(nameof(idle_stateCall));
-        else StartRoutine(idle_stateCall());
+        StartIdle(byName);
     }
 
     /// <summary>Setting the body kinematic and back at once stops it dead.</summary>

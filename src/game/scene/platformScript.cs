@@ -11,8 +11,8 @@ namespace PillarHop.Game.SceneUtilities;
 /// </summary>
 public sealed class platformScript : Behaviour
 {
-    /// <summary>Per frame, not per second: the sinking is as fast as the frame rate.</summary>
-    public const float SinkStep = 0.003f;
+    /// <summary>Units a second, in game time: as fast at any frame rate, and still while time stands still.</summary>
+    public const float SinkSpeed = 0.18f;
     public const float NearDistance = 1.5f;
     public const float SunkHeight = 6.8f;
     public const float BehindDistance = 40f;
@@ -30,23 +30,29 @@ public sealed class platformScript : Behaviour
         if (contact.Other.CompareTag("Player")) sink = true;
     }
 
-    // Per-frame callbacks keep running at time scale 0, so a sinking pillar goes on sinking under the pause menu.
+    // The sinking goes by physics steps: the character resting on the pillar follows it down step by step and
+    // stays on it at any frame rate, and no step runs while the game's time stands still.
+    protected override void OnPhysicsStep()
+    {
+        if (!sink || !Object.CompareTag("topsink")) return;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, p.Y - SinkSpeed * Time.FrameTime, p.Z);
+    }
+
     protected override void OnFrame()
     {
         var course = gamePlayController.gmplyCntrlScrpt;
         var player = playerScript.PlyrScrpt;
         if (course is null || player is null) return;
+        // Per-frame callbacks run on under the pause window and the adverts: nothing may go back or go away
+        // while the game's time stands still, or the character would find its pillar gone on resume.
+        if (Time.FrameTime <= 0f) return;
 
         if (course.pause && course.reset) reset_pillar();
 
         float playerX = player.Transform.Position.X;
         if (Object.CompareTag("topsink"))
         {
-            if (sink)
-            {
-                var p = Transform.Position;
-                Transform.Position = new Vector3(p.X, p.Y - SinkStep, p.Z);
-            }
             var q = Transform.Position;
             if (MathF.Abs(q.X - playerX) < NearDistance && q.Y < SunkHeight && course.pause) Destroy(Object);
         }

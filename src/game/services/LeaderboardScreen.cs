@@ -5,7 +5,7 @@ namespace PillarHop.Game.Services;
 /// <summary>
 /// The local platform's leaderboard screen, drawn in the game: the best scores kept on this machine and the five
 /// achievements, done or not. Opened by the platform (the leaderboard button asks it), closed by its buttons or
-/// Escape. The panel lives on its own canvas above the game.
+/// Escape. The panel lives on its own modal canvas above the game: the game stands still while it is open.
 /// </summary>
 public sealed class LeaderboardScreen : Behaviour, ILeaderboardScreen
 {

@@ -3,8 +3,9 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Services;
 
 /// <summary>
-/// The full-screen test advert of the local advertising service. It covers the game (and takes the pointer)
-/// until the player closes it with its buttons or Escape; the game itself goes on underneath.
+/// The full-screen test advert of the local advertising service. It covers the game until the player closes it
+/// with its buttons or Escape; meanwhile the game's time stands still and no click reaches it (its canvas is
+/// modal), and afterwards the game goes on as it was.
 /// </summary>
 public sealed class TestAdvertScreen : Behaviour, IAdvertScreen
 {
@@ -17,7 +18,9 @@ public sealed class TestAdvertScreen : Behaviour, IAdvertScreen
 
     public bool IsOpen => panel is not null && panel.ActiveSelf;
 
-    protected override void OnFirstActive()
+    // On creation, not at the first frame: an advert asked for as the scene reloads (a restart) is on screen,
+    // and holds the game, from the new scene's first frame.
+    protected override void OnCreate()
     {
         _ads = Engine.Ads as LocalAdvertising;
         _ads?.AttachScreen(this);
@@ -32,7 +35,7 @@ public sealed class TestAdvertScreen : Behaviour, IAdvertScreen
             Close();
             return;
         }
-        // A gentle pulse of the badge in real time: the advert runs while the game is paused too.
+        // A gentle pulse of the badge in real time: game time stands still under the advert.
         if (badge is not null)
         {
             float k = 1f + 0.04f * MathF.Sin((float)Time.UnscaledTime * 4f);

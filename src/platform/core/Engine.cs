@@ -135,7 +135,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Frame(float unscaledDelta)
     {
-        Time.BeginFrame(unscaledDelta);
+        Time.BeginFrame(unscaledDelta, held: Ui is { ModalShown: true });
         Input.BeginFrame();
 
         Scene.RunFirstActive();
@@ -216,6 +216,14 @@ public sealed class Engine : IDisposable
     private void HandlePointer()
     {
         Ui?.HandlePointer(Input);
+        if (Ui is { PointerTaken: true })
+        {
+            // A modal screen is up (or its closing click ends): the game and the objects below see nothing of it.
+            // Its own buttons have had the keys already (the focus ring); the game gets none of them either.
+            Input.ConsumePointer();
+            if (Ui.ModalShown) Input.ConsumeKeys();
+            return;
+        }
 
         // A release and a new press between two frames: the old press ends first.
         if (Input.ReleasedBeforePressed && _pointerTarget is not null)

@@ -27,6 +27,9 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>A modal screen holds the game this frame: no scaled time passes, whatever the time scale.</summary>
+    public bool Held { get; private set; }
+
     /// <summary>Scaled seconds of the last frame; inside a physics-step callback, the physics step length.</summary>
     public float FrameTime => InPhysicsStep ? PhysicsStepLength : ScaledFrameTime;
 
@@ -42,11 +45,12 @@ public sealed class GameTime
 
     internal double Accumulator;
 
-    internal void BeginFrame(float unscaledDelta)
+    internal void BeginFrame(float unscaledDelta, bool held = false)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         UnscaledFrameTime = Math.Min(unscaledDelta, MaxFrameTime);
-        ScaledFrameTime = UnscaledFrameTime * _timeScale;
+        Held = held;
+        ScaledFrameTime = held ? 0f : UnscaledFrameTime * _timeScale;
         FrameCount++;
         Time += ScaledFrameTime;
         UnscaledTime += UnscaledFrameTime;

@@ -42,7 +42,23 @@ public sealed class PointerInput
 
     /// <summary>Takes this frame's back action, so that handlers later in the frame no longer see it.</summary>
     public void ConsumeBack() => BackPressedThisFrame = false;
+
+    /// <summary>Takes this frame's press, release and scroll, so that handlers later in the frame no longer see them.</summary>
+    public void ConsumePointer()
+    {
+        PressedThisFrame = ReleasedThisFrame = ReleasedBeforePressed = false;
+        ScrollDelta = 0f;
+    }
     private bool _backPending;
+
+    /// <summary>Takes this frame's key and gamepad presses and releases (held keys stay held).</summary>
+    public void ConsumeKeys()
+    {
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyReleased);
+        Array.Clear(_padPressed);
+        Array.Clear(_padReleased);
+    }
 
     /// <summary>Position with the origin at the top-left and y down, as the immediate-mode GUI uses.</summary>
     public Vector2 GuiPosition(int screenHeight) => new(Position.X, screenHeight - Position.Y);

@@ -34,6 +34,13 @@ public sealed class Canvas : Component
     /// <summary>Whether elements of this canvas take the pointer.</summary>
     public bool BlocksPointer { get; set; } = true;
 
+    /// <summary>
+    /// A screen over the whole game (an advert, a service's own screen). While one is shown the game's time stands
+    /// still, whatever the time scale, and pointer presses and releases reach only the UI, down to the release of
+    /// the press that closes it.
+    /// </summary>
+    public bool Modal { get; set; }
+
     internal int Order { get; set; }
 
     /// <summary>Screen pixels per canvas unit for a screen canvas on a window of this size.</summary>

@@ -11,5 +11,12 @@ public interface IUiSystem
     /// <summary>Frame step 3: hover, press and clicks from the pointer.</summary>
     void HandlePointer(PointerInput input);
 
+    /// <summary>Whether a modal canvas is on screen: the game's time stands still.</summary>
+    bool ModalShown => false;
+
+    /// <summary>Whether the last HandlePointer gave this frame's press or release to a modal canvas, so that
+    /// nothing below may see them.</summary>
+    bool PointerTaken => false;
+
     void Draw(IPainter2D painter);
 }

@@ -42,6 +42,7 @@ public sealed class UiSystem : IUiSystem
     private Selectable? _pressed;
     private Selectable? _hovered;
     private List<Button>? _collected;
+    private bool _pressOnModal;
 
     private UiSystem(Engine engine)
     {
@@ -69,6 +70,21 @@ public sealed class UiSystem : IUiSystem
 
     /// <summary>The button or slider the pointer went down on and is still held over.</summary>
     public Selectable? Pressed => _pressed;
+
+    public bool ModalShown
+    {
+        get
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                if (c.Modal && !c.Object.IsDestroyed && c.Object.ActiveInHierarchy) return true;
+            }
+            return false;
+        }
+    }
+
+    public bool PointerTaken { get; private set; }
 
     internal void Add(Canvas canvas)
     {
@@ -134,6 +150,13 @@ public sealed class UiSystem : IUiSystem
     public void HandlePointer(PointerInput input)
     {
         Focus.HandleKeys(input);
+        // A modal screen takes every press and release while it is shown, and the release of a press made on it
+        // also once the press has closed it.
+        bool modal = ModalShown;
+        PointerTaken = modal || _pressOnModal;
+        if (input.PressedThisFrame) _pressOnModal = modal;
+        if (input.ReleasedThisFrame && !(input.PressedThisFrame && input.ReleasedBeforePressed)) _pressOnModal = false;
+
         var p = ToGui(input.Position);
         HitTest(p);
         _hovered = _hitInteractable ? _hitSelectable : null;

@@ -24,7 +24,8 @@ internal sealed class HazardRun : IDisposable
     public readonly RecordingServices Services = new();
     private readonly LineRecorder _log = new();
 
-    public HazardRun(bool physics = true, int seed = 1, params (string Key, int Value)[] keys)
+    /// <param name="localServices">The shipped local services (the test advert switched on, the leaderboard screen) instead of recorders.</param>
+    public HazardRun(bool physics = true, int seed = 1, bool localServices = false, params (string Key, int Value)[] keys)
     {
         Store = new MemoryKeyStore();
         Store.Set("restart", 1);
@@ -37,8 +38,9 @@ internal sealed class HazardRun : IDisposable
             Seed = seed,
             Logger = _log,
             Physics = physics ? e => new JitterPhysicsWorld(e) : null,
-            Ads = _ => Services,
-            GameServices = _ => Services,
+            Ads = localServices ? null : _ => Services,
+            GameServices = localServices ? null : _ => Services,
+            TestAdverts = localServices,
         });
         _log.Time = Engine.Time;
         GameScenes.RegisterAll(Engine);
@@ -57,10 +59,32 @@ internal sealed class HazardRun : IDisposable
 
     public int Count(string line) => _log.Lines.Count(l => l.Line == line);
 
-    public void Frame(int count = 1)
+    public void Frame(int count = 1, float dt = Dt)
     {
-        for (int i = 0; i < count; i++) Engine.Frame(Dt);
+        for (int i = 0; i < count; i++) Engine.Frame(dt);
         Assert.Empty(Engine.Errors);
+    }
+
+    /// <summary>A click as the pointer makes it: press and release over the middle of the button whose path ends so.</summary>
+    public void Click(string buttonPath)
+    {
+        Button? button = null;
+        foreach (var o in Engine.Scene.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Transform.Path.EndsWith(buttonPath, StringComparison.Ordinal)) button ??= o.GetComponent<Button>();
+        Assert.True(button is not null, buttonPath + " is not on screen");
+        var at = ScreenPoint(button!);
+        Engine.Input.Press(at);
+        Frame();
+        Engine.Input.Release(at);
+        Frame();
+    }
+
+    /// <summary>The middle of a button in pointer pixels (origin bottom-left).</summary>
+    public Vector2 ScreenPoint(Button button)
+    {
+        UiSystem.Of(Engine).Layout();
+        var r = button.GetComponent<UiRect>()!.ScreenRect;
+        return new Vector2(r.X + r.Width / 2f, Engine.Screen.Height - (r.Y + r.Height / 2f));
     }
 
     /// <summary>Frames until the condition holds; false at the limit.</summary>
@@ -89,6 +113,26 @@ internal sealed class HazardRun : IDisposable
         Engine.Scene.FindAllWithTag("topsink", tops);
         tops.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
         return tops;
+    }
+
+    /// <summary>The character put down on the course's first sinking pillar, which a fall then respawns it on.</summary>
+    public SceneObject RestOnFirstSinkingPillar()
+    {
+        var pillar = Tops().First(t => t.CompareTag("topsink"));
+        var at = pillar.Transform.Position;
+        Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
+        Player.prev_Pos = at + new Vector3(0, 2f, 0);
+        return pillar;
+    }
+
+    /// <summary>The character resting on the pillar before the course's first sinking one, which it returns.</summary>
+    public SceneObject StandBeforeFirstSinkingPillar()
+    {
+        var tops = Tops();
+        int sink = tops.FindIndex(t => t.CompareTag("topsink"));
+        Player.Transform.Position = tops[sink - 1].Transform.Position + new Vector3(0, 1f, 0);
+        Settle();
+        return tops[sink];
     }
 
     public SceneObject NextTop()

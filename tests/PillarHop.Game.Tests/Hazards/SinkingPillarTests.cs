@@ -39,9 +39,10 @@ public class SinkingPillarTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0f)]
-    public void A_touched_sinking_pillar_sinks_0_003_per_frame_whatever_the_time_scale(float timeScale)
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void A_touched_sinking_pillar_sinks_0_18_a_second_at_any_frame_rate(int framesPerSecond)
     {
         using var run = new HazardRun(physics: false);
         run.Frame();
@@ -51,10 +52,50 @@ public class SinkingPillarTests
         Assert.Equal(y0, pillar.Transform.Position.Y);
 
         Touch(run, pillar);
-        run.Engine.Time.TimeScale = timeScale;
-        run.Frame(100);
-        Assert.Equal(y0 - 100 * platformScript.SinkStep, pillar.Transform.Position.Y, 3);
-        Assert.Equal(timeScale, run.Engine.Time.TimeScale);
+        run.Frame(2 * framesPerSecond, 1f / framesPerSecond);
+        Assert.Equal(y0 - 2f * platformScript.SinkSpeed, pillar.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Nothing_sinks_or_goes_while_time_stands_still()
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame();
+        var pillar = First(run, "topsink");
+        var at = pillar.Transform.Position;
+        Touch(run, pillar);
+        // Sunk beside the character while play is stopped: at time scale 0 it neither sinks on nor goes.
+        var sunk = new Vector3(at.X, 6.79f, at.Z);
+        pillar.Transform.Position = sunk;
+        MovePlayerX(run, at.X + 1.4f);
+        run.Course.pause = true;
+        run.Engine.Time.TimeScale = 0f;
+        run.Frame(600);
+        Assert.False(pillar.IsDestroyed);
+        Assert.Equal(sunk, pillar.Transform.Position);
+
+        run.Engine.Time.TimeScale = 1f;
+        run.Frame();
+        Assert.True(pillar.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    [InlineData(10)]
+    public void Riding_a_sinking_pillar_down_scores_its_landing_once_at_any_frame_rate(int framesPerSecond)
+    {
+        using var run = new HazardRun();
+        run.Settle();
+        var sink = run.StandBeforeFirstSinkingPillar();
+        int score = run.Ui.Score;
+        run.Launch(sink.Transform.Position + new Vector3(0, 0.7f, 0));
+
+        // Down with the pillar into the water, the character touching it all the way.
+        for (int i = 0; i < 12 * framesPerSecond && run.Count("water") == 0; i++) run.Frame(1, 1f / framesPerSecond);
+        Assert.True(run.Count("water") > 0, $"at {run.Position}");
+        Assert.Equal(score + 1, run.Ui.Score);
+        Assert.Equal(1, run.Count("top"));
     }
 
     [Fact]
@@ -122,21 +163,46 @@ public class SinkingPillarTests
     }
 
     [Fact]
+    public void Pausing_on_a_sinking_pillar_holds_it_where_it_is_and_costs_no_heart()
+    {
+        using var run = new HazardRun();
+        run.Settle();
+        var pillar = run.RestOnFirstSinkingPillar();
+        var at = pillar.Transform.Position;
+        Assert.True(run.FrameUntil(() => pillar.Transform.Position.Y < at.Y - 0.3f, 300), $"pillar at {pillar.Transform.Position}");
+
+        run.Click("gameplayUI/pauseBtn");
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        var held = pillar.Transform.Position;
+        run.Frame(600); // ten seconds in the pause window
+        Assert.False(pillar.IsDestroyed);
+        Assert.Equal(held, pillar.Transform.Position);
+
+        run.Click("pausePopup/panel/card/resumeBtn");
+        run.Frame(60);
+        // Play goes on where it stopped: the pillar sinks on with the character on it.
+        Assert.False(pillar.IsDestroyed);
+        Assert.InRange(pillar.Transform.Position.Y, held.Y - 0.25f, held.Y - 0.1f);
+        Assert.Equal(2, run.Ui.healthBar);
+        Assert.Equal(0, run.Count("water"));
+        Assert.Equal(at.X, run.Position.X, 0.1f);
+        Assert.True(run.Position.Y > pillar.Transform.Position.Y, $"character at {run.Position}, pillar at {pillar.Transform.Position}");
+    }
+
+    [Fact]
     public void The_character_resting_on_a_sinking_pillar_rides_it_down_into_the_water_and_comes_back()
     {
         using var run = new HazardRun();
         run.Settle();
-        var pillar = First(run, "topsink");
+        var pillar = run.RestOnFirstSinkingPillar();
         var at = pillar.Transform.Position;
-        run.Player.Transform.Position = at + new Vector3(0, 1.2f, 0);
-        run.Player.prev_Pos = at + new Vector3(0, 2f, 0);
         float lowest = at.Y;
         Assert.True(run.FrameUntil(() =>
         {
             lowest = MathF.Min(lowest, pillar.Transform.Position.Y);
             return run.Count("water") > 0;
         }, 1200), $"pillar at {pillar.Transform.Position}, character at {run.Position}");
-        // Down by the character's height above its feet less the water's margin, at 0.003 a frame.
+        // Down by the character's height above its feet less the water's margin.
         Assert.True(lowest < at.Y - 0.8f, $"lowest {lowest}");
         // The fall's reset has put the pillar back already in that frame.
         Assert.Equal(at, pillar.Transform.Position);

@@ -37,10 +37,20 @@ public class SleepTests
 
         // The topple carries the collider into the water volume: the fall rule runs.
         double toppled = run.Engine.Time.Time;
-        Assert.True(run.FrameUntil(() => run.Count("water") > 0, 180), $"still at {run.Position}");
+        var fellAt = run.Position;
+        Assert.True(run.FrameUntil(() =>
+        {
+            if (run.Count("water") > 0) return true;
+            fellAt = run.Position;
+            return false;
+        }, 180), $"still at {run.Position}");
         Assert.Equal(1, run.Ui.healthBar);
+        // The splash is where the toppled sleeper meets the water, off the pillar's front.
         var splash = p.splash_objct!.Transform.Position;
-        Assert.Equal(PickupsAndHazards.AsleepSplashHeight, splash.Y);
+        Assert.InRange(splash.Y, 6.6f, 7.4f);
+        Assert.Equal(fellAt.X, splash.X, 0.05f);
+        Assert.Equal(fellAt.Z, splash.Z, 0.2f);
+        Assert.True(splash.Z < resting.Z - 0.5f, $"splash at {splash}, slept at {resting}");
         Assert.False(p.sleep_zzz!.ActiveSelf);
 
         // Back on the pillar where it slept (not the one it was launched from).

@@ -123,24 +123,25 @@ public class WaterFallTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Once_the_character_has_died_asleep_every_fall_splashes_on_the_water_behind_it(bool diedAsleep)
+    public void Every_splash_appears_where_the_character_meets_the_water_also_once_it_has_died_asleep(bool diedAsleep)
     {
         using var run = new HazardRun();
         run.Settle();
         run.JumpToNext();
         run.Player.timeoutDie = diedAsleep;
-        run.Miss();
+        var fellAt = Vector3.Zero;
+        var next = run.NextTop().Transform.Position;
+        run.Launch(new Vector3((run.Position.X + next.X) / 2f, next.Y + AutoplayBot.MissDrop, run.Position.Z), flightSeconds: 0.8f);
+        Assert.True(run.FrameUntil(() =>
+        {
+            if (run.Count("water") > 0) return true;
+            fellAt = run.Position;
+            return false;
+        }, 240));
         var splash = run.Player.splash_objct!.Transform.Position;
-        if (diedAsleep)
-        {
-            Assert.Equal(PickupsAndHazards.AsleepSplashHeight, splash.Y);
-            Assert.Equal(PickupsAndHazards.AsleepSplashZOffset, splash.Z, 0.05f);
-        }
-        else
-        {
-            // Where the character met the water: its feet at the volume's top.
-            Assert.InRange(splash.Y, 6.6f, 7.4f);
-            Assert.Equal(0f, splash.Z, 0.05f);
-        }
+        // Where the character met the water: its feet at the volume's top, one physics step past the last frame.
+        Assert.InRange(splash.Y, 6.6f, 7.4f);
+        Assert.Equal(fellAt.X, splash.X, 0.3f);
+        Assert.Equal(0f, splash.Z, 0.05f);
     }
 }

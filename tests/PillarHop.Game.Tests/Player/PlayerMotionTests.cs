@@ -62,21 +62,23 @@ public class PlayerMotionTests
     }
 
     [Fact]
-    public void Stopping_the_routines_ends_the_idle_routines_started_by_name_but_not_the_one_started_directly()
+    public void Stopping_the_routines_ends_the_idle_routine_however_it_was_started_and_a_landing_starts_it_afresh()
     {
         using var f = new JumpFixture(s => s.Set("tut1", 1));
         int before = f.Engine.Routines.Count;
         f.Player.camSwitch();                 // idle started directly
         Assert.Equal(before + 1, f.Engine.Routines.Count);
+        f.Player.stop_coroutne_fn();
+        Assert.Equal(before, f.Engine.Routines.Count);
+
+        f.Player.camSwitch();
         var pillar = f.AddPillar(3, 8);
         f.Player.jump = true;
-        f.Touch(pillar);                      // idle started by name
-        Assert.Equal(before + 2, f.Engine.Routines.Count);
+        f.Touch(pillar);                      // the landing's countdown replaces the one of the start
+        Assert.Equal(before + 1, f.Engine.Routines.Count);
         f.SleepZzz.SetActive(true);
         f.Player.stop_coroutne_fn();
-        Assert.Equal(before + 1, f.Engine.Routines.Count);
-        Assert.False(f.SleepZzz.ActiveSelf);
-        for (int i = 0; i < 12; i++) f.Frame();
         Assert.Equal(before, f.Engine.Routines.Count);
+        Assert.False(f.SleepZzz.ActiveSelf);
     }
 }
