@@ -18,6 +18,9 @@ public sealed class Transform
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
