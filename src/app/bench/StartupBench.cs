@@ -28,11 +28,11 @@ public sealed class StartupBench : IBenchmark
             var game = new List<double>();
             for (int i = 0; i < Starts; i++)
             {
-                if (Measure(output, [], new Dictionary<string, string> { [BareWindow.Variable] = "1" }) is not { } b) return;
+                if (Measure(output, "the bare window", [], new Dictionary<string, string> { [BareWindow.Variable] = "1" }) is not { } b) return;
                 bare.Add(b);
                 // A fresh data folder each time: the home screen of a first launch.
                 if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-                if (Measure(output, ["--scene", "game", "--frames", "1", "--data-dir", dataDir],
+                if (Measure(output, "the game", ["--scene", "game", "--frames", "1", "--data-dir", dataDir],
                         new Dictionary<string, string> { [WindowHost.StartupReportVariable] = "1" }) is not { } g) return;
                 game.Add(g);
             }
@@ -47,13 +47,19 @@ public sealed class StartupBench : IBenchmark
         }
     }
 
-    private static double? Measure(TextWriter output, string[] args, Dictionary<string, string> environment)
+    private static double? Measure(TextWriter output, string what, string[] args, Dictionary<string, string> environment)
     {
-        var run = ChildRun.Start(args, environment);
-        if (run?.Figure(Prefix) is { } ms) return ms;
-        output.WriteLine(run is null
-            ? "start-up: not measured: the program did not start or did not finish."
-            : $"start-up: not measured: the program exited with {run.ExitCode} without showing a frame. {run.FirstError()}");
+        // A start that dies before its first frame is tried once more (a loaded virtual screen now and then fails to
+        // give the window library its drawing context), and said.
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var run = ChildRun.Start(args, environment);
+            if (run?.Figure(Prefix) is { } ms) return ms;
+            string why = run is null
+                ? "did not start or did not finish"
+                : $"exited with {run.ExitCode} without showing a frame. {run.FirstError()}".TrimEnd();
+            output.WriteLine(attempt == 0 ? $"start-up: {what} {why}; trying again." : $"start-up: not measured: {what} {why}");
+        }
         return null;
     }
 
