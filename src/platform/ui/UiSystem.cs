@@ -270,7 +270,8 @@ public sealed class UiSystem : IUiSystem
 
     private void Visit(SceneObject obj, Xf xf, RectF local, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
-        if (_pass == Pass.Layout) return;
+        // Headless, drawing shows nothing: the walk still lays out and blends the buttons, the graphics are skipped.
+        if (_pass == Pass.Layout || (_pass == Pass.Draw && _painter is NullPainter)) return;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
