@@ -15,9 +15,6 @@ internal sealed class BodyEntry : IBodyHandle
     private const float JumpDistance = 1f;
     private const float JumpAngle = 0.5f;
 
-    /// <summary>Steps a moved static collider stays kinematic after its last move.</summary>
-    private const int StaticIdleSteps = 10;
-
     private readonly JitterPhysicsWorld _world;
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
@@ -29,7 +26,6 @@ internal sealed class BodyEntry : IBodyHandle
     private readonly long _bornAtStep;
     private bool _motionPending;
     private Vector3 _gravityQueued;
-    private int _idleSteps;
     private JQuaternion _writtenOrientation;
     private int _refusals;
 
@@ -59,7 +55,11 @@ internal sealed class BodyEntry : IBodyHandle
         _writtenOrientation = body.Orientation;
         SyncedVersion = transform.Version;
         if (component is null) body.MotionType = MotionType.Static;
+        else KeepAwake();
     }
+
+    /// <summary>Rigid bodies and colliders moved by code never sleep (static colliders do).</summary>
+    private void KeepAwake() => Body.DeactivationTime = TimeSpan.MaxValue;
 
     public RigidBody Body { get; }
     public Transform Transform { get; }
@@ -74,7 +74,10 @@ internal sealed class BodyEntry : IBodyHandle
     public bool HasTriggers { get; private set; }
     public int Index { get; set; }
 
-    /// <summary>A static collider's body made kinematic because code is moving it.</summary>
+    /// <summary>
+    /// A static collider's body made kinematic because code moves it; it stays kinematic for its life, so that
+    /// a collider moved now and then (a sinking pillar) does not turn Jitter2's island bookkeeping over each time.
+    /// </summary>
     public bool Promoted { get; private set; }
     public int SyncedVersion { get; private set; }
     public bool HasChildColliders { get; private set; }
@@ -225,26 +228,14 @@ internal sealed class BodyEntry : IBodyHandle
             moved = false;
         }
         if (moved || HasChildColliders) CheckColliderPlacement();
-        if (!moved)
-        {
-            if (Promoted && ++_idleSteps >= StaticIdleSteps)
-            {
-                Promoted = false;
-                Body.Velocity = JVector.Zero;
-                Body.AngularVelocity = JVector.Zero;
-                Body.MotionType = MotionType.Static;
-            }
-            return;
-        }
+        if (!moved) return;
         SyncedVersion = version;
         var position = TargetPosition();
         var rotation = Transform.Rotation;
         bool fresh = _world.StepCount == _bornAtStep; // placed before it ever took part in a step
         if (IsDynamic || fresh || IsJump(position, rotation))
         {
-            Body.Position = position;
-            Body.Orientation = rotation;
-            _writtenOrientation = Body.Orientation;
+            Place(position, rotation);
             return;
         }
         Drive(position, rotation, dt);
@@ -258,11 +249,14 @@ internal sealed class BodyEntry : IBodyHandle
     {
         if (Component is null)
         {
-            if (!Promoted) Body.MotionType = MotionType.Kinematic;
-            Promoted = true;
+            if (!Promoted)
+            {
+                Body.MotionType = MotionType.Kinematic;
+                KeepAwake();
+                Promoted = true;
+            }
             _world.DrivenStatic(this);
         }
-        _idleSteps = 0;
         _savedVelocity = Component is null ? Vector3.Zero : Body.Velocity;
         _savedAngular = Component is null ? Vector3.Zero : Body.AngularVelocity;
         _targetPosition = position;
@@ -279,9 +273,7 @@ internal sealed class BodyEntry : IBodyHandle
         if (_driven)
         {
             _driven = false;
-            Body.Position = _targetPosition;
-            Body.Orientation = _targetRotation;
-            _writtenOrientation = Body.Orientation;
+            Place(_targetPosition, _targetRotation);
             Body.Velocity = _savedVelocity;
             Body.AngularVelocity = _savedAngular;
             return;
@@ -296,6 +288,18 @@ internal sealed class BodyEntry : IBodyHandle
             _writtenOrientation = orientation;
         }
         SyncedVersion = Transform.Version;
+    }
+
+    /// <summary>
+    /// Places the body. The orientation is set only when it differs (each set is a broadphase update); the
+    /// position always, as setting it also drops the body's kept contacts, which the solver's results follow.
+    /// </summary>
+    private void Place(Vector3 position, Quaternion rotation)
+    {
+        Body.Position = position;
+        var orientation = (JQuaternion)rotation;
+        if (!Body.Orientation.Equals(orientation)) Body.Orientation = orientation;
+        _writtenOrientation = Body.Orientation;
     }
 
     private void CheckColliderPlacement()

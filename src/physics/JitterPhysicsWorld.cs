@@ -9,8 +9,9 @@ using PillarHop.Platform;
 namespace PillarHop.Physics;
 
 /// <summary>
-/// The game's 3D physics on Jitter2. One thread, deterministic solving, no sleeping bodies and no damping, so
-/// that the same inputs give the same flight bit for bit and a flight follows the ballistic arc exactly.
+/// The game's 3D physics on Jitter2. One thread, deterministic solving, no damping and no sleeping bodies, so
+/// that the same inputs give the same flight bit for bit and a flight follows the ballistic arc exactly; only
+/// static colliders rest, so that a step costs what moves in it.
 /// Contacts and trigger entries found during a step are delivered after it, once per beginning, to the
 /// behaviours of both objects (and of the body's object when the collider sits on a child). A contact's normal
 /// points from the other collider toward the receiving one: a character landing on a box sees +y.
@@ -45,10 +46,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            // Static colliders rest; rigid bodies are kept awake one by one (BodyEntry).
+            AllowDeactivation = true,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.NarrowPhaseFilter = new TriggerFilter(this);
+        _world.BroadPhaseFilter = new StaticPairFilter();
         _rayPre = RayPre;
         _rayPost = RayPost;
     }
@@ -68,6 +71,17 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
 
     /// <summary>Steps run so far.</summary>
     internal long StepCount { get; private set; }
+
+    /// <summary>Jitter2's own time for the last step, in milliseconds: the sum of its stage timings.</summary>
+    public double LastJitterStepMilliseconds
+    {
+        get
+        {
+            double sum = 0;
+            foreach (double stage in _world.DebugTimings) sum += stage;
+            return sum;
+        }
+    }
 
     // Registration -----------------------------------------------------------------------------------------
 
@@ -239,7 +253,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         for (int i = 0; i < _statics.Count; i++)
         {
             var s = _statics[i];
-            if (s.Promoted || s.Transform.Version != s.SyncedVersion) s.BeforeStep(dt);
+            if (s.Transform.Version != s.SyncedVersion) s.BeforeStep(dt);
         }
         for (int i = 0; i < _simulated.Count; i++) _simulated[i].BeforeStep(dt);
         _world.Step(dt, false);

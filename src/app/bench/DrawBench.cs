@@ -13,13 +13,12 @@ namespace PillarHop.App.Bench;
 
 /// <summary>
 /// Drawing cost in the window: the demo scene run through the engine against the same shapes drawn straight
-/// with Raylib calls (same shader, shadows, meshes and title), in one window, alternating rounds; their ratio;
-/// and the time from a fresh program start to its first frame on screen.
+/// with Raylib calls (same shader, shadows, meshes and title), in one window, alternating rounds; their ratio.
 /// </summary>
 public sealed class DrawBench : IBenchmark
 {
     private const int Width = 1280, Height = 720;
-    private const int WarmupFrames = 60, FramesPerRound = 100, Rounds = 5, StartupRuns = 3;
+    private const int WarmupFrames = 60, FramesPerRound = 100, Rounds = 5;
 
     public string Name => "draw";
 
@@ -30,8 +29,6 @@ public sealed class DrawBench : IBenchmark
             output.WriteLine("draw: skipped: no display to open a window on (DISPLAY is not set); run it on a desktop or under xvfb-run.");
             return;
         }
-        MeasureStartup(output);
-
         var settings = new RunSettings { Width = Width, Height = Height, Uncapped = true };
         if (!WindowHost.TryOpenWindow(settings, out string? why))
         {
@@ -92,52 +89,6 @@ public sealed class DrawBench : IBenchmark
         output.WriteLine(F($"draw: straight Raylib calls {d,7:F3} ms/frame ({direct.ItemCount} meshes)"));
         output.WriteLine(F($"draw: ratio engine / direct {e / d,7:F3} (aim: at most 1.25)"));
         output.WriteLine(F($"draw: managed allocation    {allocated / (double)(Rounds * FramesPerRound),7:F1} bytes/frame through the engine"));
-    }
-
-    /// <summary>Starts this program afresh on the demo scene for one frame and reads when it was shown.</summary>
-    private static void MeasureStartup(TextWriter output)
-    {
-        string? exe = Environment.ProcessPath;
-        if (exe is null) { output.WriteLine("draw: startup not measured: the program's path is unknown."); return; }
-        var prefix = new List<string>();
-        if (string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.OrdinalIgnoreCase))
-            prefix.Add(Environment.GetCommandLineArgs()[0]);
-
-        var times = new List<double>();
-        var walls = new List<double>();
-        for (int run = 0; run < StartupRuns; run++)
-        {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var p in prefix) psi.ArgumentList.Add(p);
-            foreach (var a in new[] { "--scene", "demo", "--frames", "1" }) psi.ArgumentList.Add(a);
-            psi.Environment[WindowHost.StartupReportVariable] = "1";
-            var wall = Stopwatch.StartNew();
-            using var child = Process.Start(psi);
-            if (child is null) { output.WriteLine("draw: startup not measured: the program did not start."); return; }
-            var stderr = child.StandardError.ReadToEndAsync();
-            string stdout = child.StandardOutput.ReadToEnd();
-            if (!child.WaitForExit(60_000)) { child.Kill(); output.WriteLine("draw: startup not measured: the program did not finish."); return; }
-            walls.Add(wall.Elapsed.TotalMilliseconds);
-            double? ms = null;
-            foreach (var line in stdout.Split('\n'))
-                if (line.StartsWith("first-frame-ms ", StringComparison.Ordinal)
-                    && double.TryParse(line.AsSpan(15).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double v)) ms = v;
-            if (ms is null)
-            {
-                output.WriteLine($"draw: startup not measured: the program exited with {child.ExitCode} without showing a frame. {FirstLine(stderr.Result)}");
-                return;
-            }
-            times.Add(ms.Value);
-        }
-        times.Sort();
-        output.WriteLine(F($"draw: process start to first frame shown: {string.Join(" / ", times.ConvertAll(t => t.ToString("F0", CultureInfo.InvariantCulture)))} ms over {StartupRuns} starts (median {times[times.Count / 2]:F0} ms; whole run to exit median {Median(walls.ToArray()):F0} ms)"));
-    }
-
-    private static string FirstLine(string s)
-    {
-        foreach (var line in s.Split('\n'))
-            if (line.Trim().Length > 0 && !line.StartsWith("ALSA", StringComparison.Ordinal)) return line.Trim();
-        return "";
     }
 
     private static double Median(double[] values)

@@ -8,26 +8,30 @@ using PillarHop.Platform;
 namespace PillarHop.App.Bench;
 
 /// <summary>
-/// The game scene played by the autoplay bot on the headless host: physics steps per wall-clock second (and so
-/// how many times faster than real time the game runs), the engine-and-game cost of a physics step beside the
-/// raw step of the same physics world, and the bytes allocated on frames that spawn nothing.
+/// The game scene played by the autoplay bot on the headless host, in one process: per physics step, Jitter2's
+/// own step (read from its stage timings), the engine's physics step around it and the whole game step (every
+/// frame's work shared out over the steps), each as a ratio to Jitter2's; and the bytes allocated on frames that
+/// spawn nothing and inside the physics steps.
 /// </summary>
 public sealed class GameBench : IBenchmark
 {
     private const float FrameTime = 1f / 60f;
-    private const int WarmupFrames = 900;
-    private const int MeasuredFrames = 12000;
+    // The JIT settles on its final code for the hot paths after about 10,000 frames.
+    private const int WarmupFrames = 10_000;
+    private const int MeasuredFrames = 12_000;
 
     public string Name => "game under autoplay";
 
-    /// <summary>Times every physics step of the world it wraps.</summary>
+    /// <summary>Times and weighs every physics step of the world it wraps, and sums Jitter2's own timings.</summary>
     private sealed class TimedPhysics : IPhysicsWorld
     {
-        private readonly IPhysicsWorld _inner;
+        private readonly JitterPhysicsWorld _inner;
         public long StepTicks;
+        public long StepBytes;
+        public double JitterMilliseconds;
         public long Steps;
 
-        public TimedPhysics(IPhysicsWorld inner) => _inner = inner;
+        public TimedPhysics(JitterPhysicsWorld inner) => _inner = inner;
 
         public Vector3 Gravity { get => _inner.Gravity; set => _inner.Gravity = value; }
         public Vector2 Gravity2D { get => _inner.Gravity2D; set => _inner.Gravity2D = value; }
@@ -35,11 +39,16 @@ public sealed class GameBench : IBenchmark
 
         public void Step(float dt)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             _inner.Step(dt);
             StepTicks += Stopwatch.GetTimestamp() - t0;
+            StepBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            JitterMilliseconds += _inner.LastJitterStepMilliseconds;
             Steps++;
         }
+
+        public void Reset() => (StepTicks, StepBytes, JitterMilliseconds, Steps) = (0, 0, 0, 0);
 
         public void DeliverEvents() => _inner.DeliverEvents();
         public bool RayCast(Ray ray, float maxDistance, out RayHit hit) => _inner.RayCast(ray, maxDistance, out hit);
@@ -65,18 +74,12 @@ public sealed class GameBench : IBenchmark
                 Physics = e => timed = new TimedPhysics(new JitterPhysicsWorld(e)),
             });
             GameScenes.RegisterAll(engine);
-            if (!engine.HasScene("game"))
-            {
-                output.WriteLine("no game scene registered yet");
-                return;
-            }
             engine.LoadSceneNow("game");
             for (int i = 0; i < WarmupFrames; i++) engine.Frame(FrameTime);
             int landedBefore = AutoplayBot.Stats.Landed;
 
             var physics = timed!;
-            physics.StepTicks = 0;
-            physics.Steps = 0;
+            physics.Reset();
             long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0;
             long total = Stopwatch.GetTimestamp();
             for (int i = 0; i < MeasuredFrames; i++)
@@ -94,15 +97,18 @@ public sealed class GameBench : IBenchmark
             total = Stopwatch.GetTimestamp() - total;
 
             double seconds = total / (double)Stopwatch.Frequency;
-            double stepsPerSecond = physics.Steps / seconds;
-            double perStepUs = seconds * 1e6 / Math.Max(1, physics.Steps);
-            double rawUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / Math.Max(1, physics.Steps);
-            output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms, {physics.Steps} physics steps in {seconds:F2} s of wall clock; " +
-                             $"{AutoplayBot.Stats.Landed - landedBefore} jumps landed meanwhile");
-            output.WriteLine($"physics steps per wall-clock second: {stepsPerSecond:F0} ({stepsPerSecond * GameTime.PhysicsStepLength:F1} times faster than real time)");
-            output.WriteLine($"per physics step: {perStepUs:F1} µs in all, {rawUs:F1} µs in the raw physics step, {perStepUs - rawUs:F1} µs engine and game");
-            output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F1} bytes allocated per frame on average, " +
+            long steps = Math.Max(1, physics.Steps);
+            double gameUs = seconds * 1e6 / steps;
+            double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / steps;
+            double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
+            output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {physics.Steps} physics steps in {seconds:F2} s, " +
+                             $"{engine.Scene.Objects.Count} objects; {AutoplayBot.Stats.Landed - landedBefore} jumps landed meanwhile");
+            output.WriteLine($"per physics step: Jitter2's own step {jitterUs:F1} µs, the engine's physics step {engineUs:F1} µs, the whole game step {gameUs:F1} µs");
+            output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / jitterUs:F2} (aim <= 1.2)");
+            output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
+            output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
                              $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
+            output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0)");
         }
         finally
         {

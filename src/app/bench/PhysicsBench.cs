@@ -146,7 +146,7 @@ public sealed class PhysicsBench : IBenchmark
 
         public RawRun()
         {
-            _world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = false };
+            _world = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = true };
             for (int i = 0; i < StaticBoxes; i++)
             {
                 var b = _world.CreateRigidBody();
@@ -160,6 +160,7 @@ public sealed class PhysicsBench : IBenchmark
                 var b = _world.CreateRigidBody();
                 b.AddShape(IsCapsule(i) ? new CapsuleShape(0.3f, 0.6f) : new SphereShape(0.3f));
                 b.SetMassInertia(1f);
+                b.DeactivationTime = TimeSpan.MaxValue;
                 b.Position = BodyStart(i);
                 b.Damping = (0f, 0f);
                 b.Friction = 0.6f;

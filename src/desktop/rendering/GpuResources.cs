@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PillarHop.Platform;
 using RlMesh = Raylib_cs.Mesh;
@@ -108,17 +109,24 @@ internal sealed unsafe class GpuResources : IDisposable
         return e.Gpu;
     }
 
+    // Runs once per mesh over every vertex, mostly at start-up before the JIT would optimise it: optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Upload(Platform.Mesh mesh, out RlMesh gpu)
     {
         gpu = default;
-        int n = mesh.Positions.Length;
-        if (n == 0 || mesh.Indices.Length < 3) return false;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        int n = positions.Length;
+        if (n == 0 || indices.Length < 3) return false;
         if (n > ushort.MaxValue)
         {
             _log.Warn($"Mesh '{mesh.Name}' has {n} vertices, more than a draw can index; it is not drawn.");
             return false;
         }
-        var m = new RlMesh(n, mesh.Indices.Length / 3);
+        var m = new RlMesh(n, indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocTexCoords();
@@ -130,20 +138,20 @@ internal sealed unsafe class GpuResources : IDisposable
         var col = new Span<byte>(m.Colors, n * 4);
         for (int i = 0; i < n; i++)
         {
-            var p = mesh.Positions[i];
+            var p = positions[i];
             pos[i * 3] = p.X; pos[i * 3 + 1] = p.Y; pos[i * 3 + 2] = p.Z;
-            var q = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+            var q = i < normals.Length ? normals[i] : Vector3.UnitY;
             nor[i * 3] = q.X; nor[i * 3 + 1] = q.Y; nor[i * 3 + 2] = q.Z;
-            var t = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
+            var t = i < uvs.Length ? uvs[i] : Vector2.Zero;
             uv[i * 2] = t.X; uv[i * 2 + 1] = t.Y;
-            var c = mesh.Colors is not null && i < mesh.Colors.Length ? mesh.Colors[i] : new Color32(255, 255, 255);
+            var c = colors is not null && i < colors.Length ? colors[i] : new Color32(255, 255, 255);
             col[i * 4] = c.R; col[i * 4 + 1] = c.G; col[i * 4 + 2] = c.B; col[i * 4 + 3] = c.A;
         }
-        int triangles = mesh.Indices.Length / 3;
+        int triangles = indices.Length / 3;
         var idx = new Span<ushort>(m.Indices, triangles * 3);
         for (int i = 0; i < triangles * 3; i++)
         {
-            int k = mesh.Indices[i];
+            int k = indices[i];
             idx[i] = (ushort)((uint)k < (uint)n ? k : 0);
         }
         Raylib_cs.Raylib.UploadMesh(ref m, false);

@@ -13,6 +13,8 @@ public sealed class FoamPulse : Behaviour
     private const float FoamY = Scenery.WaterY + 0.018f;
 
     private float _phase;
+    private Transform? _placedUnder;
+    private int _placedAtVersion;
 
     protected override void OnFirstActive()
     {
@@ -28,9 +30,16 @@ public sealed class FoamPulse : Behaviour
 
     private void Place()
     {
-        var pillar = Transform.Parent?.Position ?? Transform.Position;
-        Transform.Position = new Vector3(pillar.X, FoamY, pillar.Z);
-        Transform.Rotation = Quaternion.Identity;
+        // Only the breathing changes from frame to frame; the ring is laid flat again only when the pillar moved.
+        var parent = Transform.Parent;
+        if (parent is null || parent != _placedUnder || parent.Version != _placedAtVersion)
+        {
+            var pillar = parent?.Position ?? Transform.Position;
+            Transform.Position = new Vector3(pillar.X, FoamY, pillar.Z);
+            Transform.Rotation = Quaternion.Identity;
+            _placedUnder = parent;
+            _placedAtVersion = parent?.Version ?? 0;
+        }
         float s = 1f + MathF.Sin(_phase * 1.7f) * 0.06f;
         Transform.LocalScale = new Vector3(s, 1f, s);
     }

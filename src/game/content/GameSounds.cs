@@ -10,7 +10,8 @@ public static class GameSounds
 {
     public const int SampleRate = 32000;
 
-    private static readonly Lazy<AudioClip> BackgroundClip = new(MakeBackground);
+    // The long track is made on a worker thread while the first frames show.
+    private static readonly Lazy<AudioClip> BackgroundClip = new(static () => new AudioClip("background", SampleRate, static () => MakeBackground().Samples));
     private static readonly Lazy<AudioClip> FruitClip = new(MakeFruit);
     private static readonly Lazy<AudioClip> SplashClip = new(MakeSplash);
     private static readonly Lazy<AudioClip> BasketClip = new(MakeBasket);

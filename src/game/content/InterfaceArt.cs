@@ -12,7 +12,11 @@ internal static class InterfaceArt
     /// <summary>A colour (straight alpha) for a point u, v in [0, 1], origin top-left.</summary>
     public delegate Vector4 Shader(float u, float v);
 
-    public static Texture Paint(string name, int w, int h, Shader shade) => TextureFactory.Shared("ui/" + name, () =>
+    public static Texture Paint(string name, int w, int h, Shader shade) =>
+        TextureFactory.Shared("ui/" + name, () => new Texture(name, w, h, () => PaintPixels(w, h, shade)) { Repeat = false });
+
+    /// <summary>Four samples a pixel, blended by their coverage.</summary>
+    private static Color32[] PaintPixels(int w, int h, Shader shade)
     {
         var px = new Color32[w * h];
         for (int y = 0; y < h; y++)
@@ -30,8 +34,8 @@ internal static class InterfaceArt
                 var rgb = alpha > 0f ? sum / alpha : Vector4.Zero;
                 px[y * w + x] = new Color32(B(rgb.X), B(rgb.Y), B(rgb.Z), B(alpha / 4f));
             }
-        return new Texture(name, w, h, px) { Repeat = false };
-    });
+        return px;
+    }
 
     private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 

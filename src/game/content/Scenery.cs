@@ -41,7 +41,7 @@ public static class Scenery
             int idx = i;
             var node = scene.Create($"{name}_scenery{i}", root);
             node.Transform.Position = new Vector3(FirstNodeX + i * NodeLength, 0f, 0f);
-            var mesh = MeshFactory.Shared($"node/{name}{idx}", () => NodeMesh(season, idx));
+            var mesh = Later($"node/{name}{idx}", () => NodeMesh(season, idx));
             node.AddComponent(new MeshRenderer { Mesh = mesh });
 
             var trigger = scene.Create($"node_{name}{i}", node);
@@ -129,6 +129,9 @@ public static class Scenery
         return b.Build("leaf");
     }
 
+    /// <summary>Scenery built on a worker thread while the scene loads: a season that never shows is never waited for.</summary>
+    private static Mesh Later(string key, Func<Mesh> build) => MeshFactory.Shared(key, () => new Mesh(key, build));
+
     /// <summary>Icicles hanging over the home view in winter.</summary>
     public static Mesh IcicleMesh() => MeshFactory.Shared("fx/icicles", () =>
     {
@@ -152,7 +155,7 @@ public static class Scenery
     {
         var root = scene.Create(name, parent);
         root.Transform.LocalPosition = at;
-        var mesh = MeshFactory.Shared($"fx/clouds-{(rain ? "rain" : "fair")}-{count}-{width}-{seed}", () => CloudMesh(rain, count, width, seed));
+        var mesh = Later($"fx/clouds-{(rain ? "rain" : "fair")}-{count}-{width}-{seed}", () => CloudMesh(rain, count, width, seed));
         root.AddComponent(new MeshRenderer { Mesh = mesh, CastsShadow = false });
         return root;
     }
@@ -208,7 +211,7 @@ public static class Scenery
     {
         var hills = scene.Create(name);
         hills.Transform.Position = new Vector3(0f, WaterY - 0.5f, 0f);
-        hills.AddComponent(new MeshRenderer { Mesh = MeshFactory.Shared(winter ? "hills/winter" : "hills/green", () => HillsMesh(winter)), CastsShadow = false });
+        hills.AddComponent(new MeshRenderer { Mesh = Later(winter ? "hills/winter" : "hills/green", () => HillsMesh(winter)), CastsShadow = false });
         hills.AddComponent(new CourseFollower { Target = follow });
         return hills;
     }

@@ -3,16 +3,30 @@ namespace PillarHop.Platform;
 /// <summary>A sound clip made in code: mono 16-bit samples. Shared across scene loads.</summary>
 public sealed class AudioClip
 {
+    private short[]? _samples;
+    private readonly Task<short[]>? _making;
+
     public AudioClip(string name, int sampleRate, short[] samples)
     {
         Name = name;
         SampleRate = sampleRate;
-        Samples = samples;
+        _samples = samples;
+    }
+
+    /// <summary>
+    /// A clip made on a worker thread, started at once: the first to need its samples (the sound device, when
+    /// it plays the clip) waits for them, and a run without sound never does.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, Func<short[]> make)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _making = Task.Run(make);
     }
 
     public string Name { get; }
     public int SampleRate { get; }
-    public short[] Samples { get; }
+    public short[] Samples => _samples ??= _making!.GetAwaiter().GetResult();
     public float Length => Samples.Length / (float)SampleRate;
 }
 

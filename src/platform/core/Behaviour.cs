@@ -55,6 +55,9 @@ public abstract class Behaviour : Component
     /// <summary>Starts the routine method of this name (with at most one argument); StopRoutine(name) can end it.</summary>
     public Routine StartRoutine(string methodName, object? argument = null) => Engine.Routines.StartByName(this, methodName, argument);
 
+    /// <summary>As StartRoutine(name, argument), without boxing an argument of the method's own parameter type.</summary>
+    public Routine StartRoutine<T>(string methodName, T argument) => Engine.Routines.StartByName(this, methodName, argument);
+
     /// <summary>Ends the routines of this behaviour that were started by this name, and no others.</summary>
     public void StopRoutine(string methodName) => Engine.Routines.StopByName(this, methodName);
 

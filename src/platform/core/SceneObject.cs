@@ -21,6 +21,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>The object's own flag; it is active in the scene only when every parent is active too.</summary>
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;

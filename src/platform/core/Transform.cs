@@ -9,12 +9,18 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world;
+    private int _worldVersion;
+    private bool _worldKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>The children as the list itself, for the engine's per-frame walks (no interface calls).</summary>
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -68,7 +74,20 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local to world, in the row-vector convention of System.Numerics (v * M).</summary>
-    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            // Kept until this transform or one above it changes (Version), so children ask their parents cheaply.
+            if (_worldVersion != Version || !_worldKnown)
+            {
+                _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                _worldVersion = Version;
+                _worldKnown = true;
+            }
+            return _world;
+        }
+    }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

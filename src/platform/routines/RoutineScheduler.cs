@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace PillarHop.Platform;
 
@@ -18,7 +17,7 @@ public sealed class RoutineScheduler
         public bool Alive;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), RoutineMethod?> MethodCache = new();
 
     private readonly Engine _engine;
     private readonly List<Entry> _entries = new();
@@ -54,28 +53,24 @@ public sealed class RoutineScheduler
 
     internal Routine StartByName(Behaviour owner, string methodName, object? argument)
     {
-        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => FindRoutineMethod(key.Item1, key.Item2));
-        if (method is null)
-        {
-            _engine.Log.Warn($"{owner.GetType().Name} has no routine named {methodName}.");
-            return Routine.None;
-        }
-        var parameters = method.GetParameters();
-        object?[]? args = parameters.Length == 0 ? null : new[] { argument is null ? null : ConvertArgument(argument, parameters[0].ParameterType) };
-        var body = (IEnumerator<Wait>)method.Invoke(owner, args)!;
+        var method = FindMethod(owner, methodName);
+        return method is null ? Routine.None : Start(owner, method.Invoke(owner, argument), methodName);
+    }
+
+    /// <summary>As StartByName, with the argument passed on unboxed when the method takes exactly a T.</summary>
+    internal Routine StartByName<T>(Behaviour owner, string methodName, T argument)
+    {
+        var method = FindMethod(owner, methodName);
+        if (method is null) return Routine.None;
+        var body = method is ITypedRoutine<T> typed ? typed.Invoke(owner, argument) : method.Invoke(owner, argument);
         return Start(owner, body, methodName);
     }
 
-    private static object ConvertArgument(object argument, Type target) =>
-        target.IsInstanceOfType(argument) ? argument : Convert.ChangeType(argument, target, System.Globalization.CultureInfo.InvariantCulture);
-
-    private static MethodInfo? FindRoutineMethod(Type type, string name)
+    private RoutineMethod? FindMethod(Behaviour owner, string methodName)
     {
-        for (var t = type; t is not null; t = t.BaseType)
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && typeof(IEnumerator<Wait>).IsAssignableFrom(m.ReturnType) && m.GetParameters().Length <= 1)
-                    return m;
-        return null;
+        var method = MethodCache.GetOrAdd((owner.GetType(), methodName), static key => RoutineMethod.Find(key.Item1, key.Item2));
+        if (method is null) _engine.Log.Warn($"{owner.GetType().Name} has no routine named {methodName}.");
+        return method;
     }
 
     internal bool IsRunning(Routine handle) =>

@@ -231,7 +231,7 @@ public sealed class UiSystem : IUiSystem
             bool interactable = group?.Interactable ?? true;
             var root = canvas.Object;
             Visit(root, xf, local, alpha, blocks, interactable, null);
-            var children = root.Transform.Children;
+            var children = root.Transform.ChildList;
             for (int c = 0; c < children.Count; c++) Walk(children[c], xf, local, alpha, blocks, interactable, null);
         }
     }
@@ -264,9 +264,23 @@ public sealed class UiSystem : IUiSystem
     {
         var obj = t.Object;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        if (obj.GetComponent<Canvas>() is not null) return; // a nested canvas is a root of its own
 
-        var rect = obj.GetComponent<UiRect>();
+        // One look through the components for what the walk needs (each the first of its kind).
+        UiRect? rect = null;
+        Selectable? selectable = null;
+        CanvasGroup? group = null;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas: return; // a nested canvas is a root of its own
+                case UiRect r: rect ??= r; break;
+                case Selectable s: selectable ??= s; break;
+                case CanvasGroup g: group ??= g; break;
+            }
+        }
+
         var local = rect?.Layout(parentLocal) ?? parentLocal;
         var pivot = rect is null
             ? local.Center
@@ -275,8 +289,6 @@ public sealed class UiSystem : IUiSystem
         var ls = t.LocalScale;
         var xf = parentXf.Then(Xf.Around(pivot, ls.X, ls.Y, new Vector2(lp.X, lp.Y)));
 
-        var selectable = obj.GetComponent<Selectable>();
-        var group = obj.GetComponent<CanvasGroup>();
         if (group is not null)
         {
             alpha *= group.Alpha;
@@ -311,14 +323,15 @@ public sealed class UiSystem : IUiSystem
 
         Visit(obj, xf, local, alpha, blocks, interactable, enclosing);
 
-        var children = t.Children;
+        var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], xf, local, alpha, blocks, interactable, enclosing);
     }
 
     private void Visit(SceneObject obj, Xf xf, RectF local, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
-        if (_pass is Pass.Layout or Pass.Collect) return;
-        var comps = obj.Components;
+        // Headless, drawing shows nothing: the walk still lays out and blends the buttons, the graphics are skipped.
+        if (_pass is Pass.Layout or Pass.Collect || (_pass == Pass.Draw && _painter is NullPainter)) return;
+        var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiGraphic g) continue;

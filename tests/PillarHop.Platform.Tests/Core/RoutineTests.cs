@@ -92,6 +92,54 @@ public class RoutineTests
         Assert.Equal(new long[] { 56 }, host.Resumed);
     }
 
+    private class ArgumentHost : Behaviour
+    {
+        public object? Got = "nothing";
+
+        private IEnumerator<Wait> Counted(int n) { Got = n; yield break; }
+        private IEnumerator<Wait> Scaled(float f) { Got = f; yield break; }
+        private IEnumerator<Wait> Named(string? s) { Got = s; yield break; }
+        private IEnumerator<Wait> Plain() { Got = "plain"; yield break; }
+    }
+
+    private sealed class DerivedArgumentHost : ArgumentHost { }
+
+    public enum Passing { Typed, Boxed, IntToFloat, NullToInt, Text, NullText, IgnoredByPlain, OnBaseType, Missing }
+
+    // A routine started by name gets its argument as a reflection call would give it, typed or not.
+    [Theory]
+    [InlineData(Passing.Typed, 7)]
+    [InlineData(Passing.Boxed, 7)]
+    [InlineData(Passing.IntToFloat, 3f)]
+    [InlineData(Passing.NullToInt, 0)]
+    [InlineData(Passing.Text, "rain")]
+    [InlineData(Passing.NullText, null)]
+    [InlineData(Passing.IgnoredByPlain, "plain")]
+    [InlineData(Passing.OnBaseType, 5)]
+    [InlineData(Passing.Missing, "nothing")]
+    public void A_routine_started_by_name_gets_its_argument(Passing how, object? expected)
+    {
+        ArgumentHost? host = null;
+        using var f = new Fixture(s => host = how == Passing.OnBaseType
+            ? s.Create("h").AddComponent<DerivedArgumentHost>()
+            : s.Create("h").AddComponent<ArgumentHost>());
+        f.Frames(1);
+        object boxed = 7;
+        _ = how switch
+        {
+            Passing.Typed => host!.StartRoutine("Counted", 7),
+            Passing.Boxed => host!.StartRoutine("Counted", boxed),
+            Passing.IntToFloat => host!.StartRoutine("Scaled", 3),
+            Passing.NullToInt => host!.StartRoutine("Counted"),
+            Passing.Text => host!.StartRoutine("Named", "rain"),
+            Passing.NullText => host!.StartRoutine("Named", (string?)null),
+            Passing.IgnoredByPlain => host!.StartRoutine("Plain", 4),
+            Passing.OnBaseType => host!.StartRoutine("Counted", 5),
+            _ => host!.StartRoutine("Nowhere", 1),
+        };
+        Assert.Equal(expected, host!.Got);
+    }
+
     public enum Stopping { ByName, ByHandle, OtherName, ByNameOnOtherBehaviour }
 
     // Two routines on one behaviour: "Counting" started by name (step 1) and the same method started directly (step 2).

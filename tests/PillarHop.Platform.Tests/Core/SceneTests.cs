@@ -319,4 +319,39 @@ public class SceneTests
         o.Transform.EulerAngles = new Vector3(0, 90, 0);
         Assert.Equal(1f, o.Transform.Forward.X, 4);
     }
+
+    public enum Change { GrandparentMoves, ParentTurns, ParentScales, OwnMove, Reparent }
+
+    // A grandchild's world placement is read (and kept), then something changes: the next read follows.
+    [Theory]
+    [InlineData(Change.GrandparentMoves, 11f, 2f, 0f)]
+    [InlineData(Change.ParentTurns, 0f, 2f, -1f)]
+    [InlineData(Change.ParentScales, 1f, 3f, 0f)]
+    [InlineData(Change.OwnMove, 1f, 2f, 5f)]
+    [InlineData(Change.Reparent, 21f, 1f, 0f)]
+    public void A_world_placement_read_before_a_change_follows_it(Change change, float x, float y, float z)
+    {
+        using var f = new Fixture(_ => { });
+        var root = f.Scene.Create("root");
+        var parent = f.Scene.Create("parent", root);
+        parent.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var child = f.Scene.Create("child", parent);
+        child.Transform.LocalPosition = new Vector3(1f, 1f, 0f);
+        var other = f.Scene.Create("other");
+        other.Transform.Position = new Vector3(20f, 0f, 0f);
+        Assert.Equal(new Vector3(1f, 2f, 0f), child.Transform.Position);
+
+        switch (change)
+        {
+            case Change.GrandparentMoves: root.Transform.Position = new Vector3(10f, 0f, 0f); break;
+            case Change.ParentTurns: parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); break;
+            case Change.ParentScales: parent.Transform.LocalScale = new Vector3(1f, 2f, 1f); break;
+            case Change.OwnMove: child.Transform.LocalPosition = new Vector3(1f, 1f, 5f); break;
+            case Change.Reparent: child.Transform.SetParent(other.Transform, keepWorld: false); break;
+        }
+        var p = child.Transform.Position;
+        Assert.Equal(x, p.X, 4);
+        Assert.Equal(y, p.Y, 4);
+        Assert.Equal(z, p.Z, 4);
+    }
 }

@@ -153,4 +153,47 @@ public class ContactTests
         if (continuous) Assert.True(ball.Transform.Position.Y > 0f, $"ball at {ball.Transform.Position.Y}");
         else Assert.True(ball.Transform.Position.Y < -1f, "without the sweep this fixture tunnels, so the case above proves the sweep");
     }
+
+    public enum LongRest { TriggerPutOnRestingBody, TriggerSlidOverRestingBody, BodyDroppedOnRestingStatic, ColliderWithoutBodyMovedIntoTrigger }
+
+    // Three seconds of rest first, well past the time after which resting bodies may fall asleep.
+    [Theory]
+    [InlineData(LongRest.TriggerPutOnRestingBody, 1, 0)]
+    [InlineData(LongRest.TriggerSlidOverRestingBody, 1, 0)]
+    [InlineData(LongRest.BodyDroppedOnRestingStatic, 0, 1)]
+    [InlineData(LongRest.ColliderWithoutBodyMovedIntoTrigger, 0, 0)] // two colliders without a body never meet
+    public void After_a_long_rest_entries_and_contacts_still_come(LongRest what, int triggers, int contacts)
+    {
+        using var f = new PhysicsFixture();
+        f.Static("floor", Collider.Box(new Vector3(20, 1, 20)), new Vector3(0, -0.5f, 0));
+        var zone = f.Static("zone", new Collider { Shape = ColliderShape.Box, Size = new Vector3(2, 2, 2), IsTrigger = true }, new Vector3(8, 1, 0));
+        SceneObject mover;
+        if (what == LongRest.ColliderWithoutBodyMovedIntoTrigger) mover = f.Static("crate", Collider.Box(Vector3.One), new Vector3(-8, 1, 0));
+        else if (what == LongRest.BodyDroppedOnRestingStatic) mover = f.Dynamic("ball", Collider.Sphere(0.3f), new Vector3(-8, 0.3f, 0)).Object;
+        else mover = f.Dynamic("ball", Collider.Sphere(0.3f), new Vector3(0, 0.3f, 0)).Object;
+        f.Steps(150);
+        var events = mover.AddComponent<EventRecorder>();
+
+        switch (what)
+        {
+            case LongRest.TriggerPutOnRestingBody:
+                zone.Transform.Position = mover.Transform.Position;
+                break;
+            case LongRest.TriggerSlidOverRestingBody:
+                for (int i = 0; i < 40; i++) { zone.Transform.Position -= new Vector3(0.2f, 0, 0); f.Steps(1); }
+                break;
+            case LongRest.BodyDroppedOnRestingStatic:
+                f.Static("block", Collider.Box(Vector3.One), new Vector3(3, 0.5f, 0));
+                f.Steps(150);
+                mover.Transform.Position = new Vector3(3, 3, 0);
+                break;
+            case LongRest.ColliderWithoutBodyMovedIntoTrigger:
+                for (int i = 0; i < 40; i++) { mover.Transform.Position += new Vector3(0.2f, 0, 0); f.Steps(1); }
+                break;
+        }
+        f.Steps(60);
+
+        Assert.Equal(triggers, events.Triggers.Count);
+        Assert.Equal(contacts, events.Contacts.Count);
+    }
 }
