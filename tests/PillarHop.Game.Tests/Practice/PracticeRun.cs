@@ -76,9 +76,5 @@ public sealed class PracticeRun : IDisposable
         for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(a, b, i / (float)steps));
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        GameManager.manager = null;
-    }
+    public void Dispose() => Engine.Dispose();
 }
