@@ -53,7 +53,7 @@ public static class CommandLine
                 stderr.WriteLine($"pillar-hop: {bad.Message}");
                 return BadArguments;
             }
-            return Play(settings, stderr);
+            return Play(settings, stdout, stderr);
         });
 
         var benchFilter = new Argument<string?>("name") { Description = "Run only benchmarks whose name contains this", Arity = ArgumentArity.ZeroOrOne };
@@ -154,7 +154,7 @@ public static class CommandLine
         throw new BadArgument($"--size must be WIDTHxHEIGHT in pixels, e.g. 1280x720, not '{text}'");
     }
 
-    private static int Play(RunSettings settings, TextWriter stderr)
+    private static int Play(RunSettings settings, TextWriter stdout, TextWriter stderr)
     {
         string dataDir = EngineFactory.DataDirectory(settings);
         var logFile = LogFile.Open(dataDir, debug: settings.Log);
@@ -171,8 +171,9 @@ public static class CommandLine
         var host = HostFor(settings, stderr);
         try
         {
-            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile));
-            if (settings.Autoplay) Console.Out.WriteLine(PillarHop.Game.Player.AutoplayBot.Stats);
+            var autoplay = EngineFactory.Autoplay(settings);
+            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile, autoplay));
+            if (autoplay is not null) stdout.WriteLine(autoplay.Stats);
             return code;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using PillarHop.Game.Content;
+using PillarHop.Game.Player;
 using PillarHop.Platform;
 
 namespace PillarHop.App;
@@ -39,8 +40,15 @@ public static class EngineFactory
 
     public static string DataDirectory(RunSettings settings) => settings.DataDir ?? DataFolder.Default();
 
-    /// <summary>An engine for this run with its scene loaded.</summary>
-    public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr, SettingsFile? settingsFile = null)
+    /// <summary>
+    /// The bot's options for a run with --autoplay (null without): like a person, the bot misses now and then, one
+    /// jump in twenty goes into the water, so runs end too. Its statistics come back in them.
+    /// </summary>
+    public static AutoplayOptions? Autoplay(RunSettings settings) => settings.Autoplay ? new AutoplayOptions { MissChance = 0.05f } : null;
+
+    /// <summary>An engine for this run with its scene loaded; the bot plays it when autoplay is given.</summary>
+    public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr,
+        SettingsFile? settingsFile = null, AutoplayOptions? autoplay = null)
     {
         var logger = loggers.CreateLogger("PillarHop");
         var engine = new Engine(new EngineOptions
@@ -60,9 +68,7 @@ public static class EngineFactory
         });
         GameScenes.RegisterAll(engine);
         logger.LogInformation("Seed {Seed} (--seed {Seed} replays this run)", settings.Seed, settings.Seed);
-        PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
-        // Like a person, the bot misses now and then: one jump in twenty goes into the water, so runs end too.
-        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.05f : 0f;
+        if (autoplay is not null) engine.Services.Add(autoplay);
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

@@ -64,55 +64,48 @@ public sealed class GameBench : IBenchmark
         var store = new MemoryKeyStore();
         foreach (var key in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7", "restart" }) store.Set(key, 1);
         TimedPhysics? timed = null;
-        bool wasRequested = AutoplayBot.Requested;
-        AutoplayBot.Requested = true;
-        try
+        var autoplay = new AutoplayOptions();
+        using var engine = new Engine(new EngineOptions
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Store = store,
-                Physics = e => timed = new TimedPhysics(new JitterPhysicsWorld(e)),
-            });
-            GameScenes.RegisterAll(engine);
-            engine.LoadSceneNow("game");
-            for (int i = 0; i < WarmupFrames; i++) engine.Frame(FrameTime);
-            int landedBefore = AutoplayBot.Stats.Landed;
+            Store = store,
+            Physics = e => timed = new TimedPhysics(new JitterPhysicsWorld(e)),
+        });
+        engine.Services.Add(autoplay);
+        GameScenes.RegisterAll(engine);
+        engine.LoadSceneNow("game");
+        for (int i = 0; i < WarmupFrames; i++) engine.Frame(FrameTime);
+        int landedBefore = autoplay.Stats.Landed;
 
-            var physics = timed!;
-            physics.Reset();
-            long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0;
-            long total = Stopwatch.GetTimestamp();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                int objects = engine.Scene.Objects.Count;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                engine.Frame(FrameTime);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (engine.Scene.Objects.Count > objects) continue; // this frame spawned something
-                quietFrames++;
-                quietBytes += bytes;
-                if (bytes == 0) quietZero++;
-                if (bytes > worstQuiet) worstQuiet = bytes;
-            }
-            total = Stopwatch.GetTimestamp() - total;
-
-            double seconds = total / (double)Stopwatch.Frequency;
-            long steps = Math.Max(1, physics.Steps);
-            double gameUs = seconds * 1e6 / steps;
-            double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / steps;
-            double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
-            output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {physics.Steps} physics steps in {seconds:F2} s, " +
-                             $"{engine.Scene.Objects.Count} objects; {AutoplayBot.Stats.Landed - landedBefore} jumps landed meanwhile");
-            output.WriteLine($"per physics step: Jitter2's own step {jitterUs:F1} µs, the engine's physics step {engineUs:F1} µs, the whole game step {gameUs:F1} µs");
-            output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / jitterUs:F2} (aim <= 1.2)");
-            output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
-            output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
-                             $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
-            output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0)");
-        }
-        finally
+        var physics = timed!;
+        physics.Reset();
+        long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0;
+        long total = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++)
         {
-            AutoplayBot.Requested = wasRequested;
+            int objects = engine.Scene.Objects.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(FrameTime);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (engine.Scene.Objects.Count > objects) continue; // this frame spawned something
+            quietFrames++;
+            quietBytes += bytes;
+            if (bytes == 0) quietZero++;
+            if (bytes > worstQuiet) worstQuiet = bytes;
         }
+        total = Stopwatch.GetTimestamp() - total;
+
+        double seconds = total / (double)Stopwatch.Frequency;
+        long steps = Math.Max(1, physics.Steps);
+        double gameUs = seconds * 1e6 / steps;
+        double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / steps;
+        double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
+        output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {physics.Steps} physics steps in {seconds:F2} s, " +
+                         $"{engine.Scene.Objects.Count} objects; {autoplay.Stats.Landed - landedBefore} jumps landed meanwhile");
+        output.WriteLine($"per physics step: Jitter2's own step {jitterUs:F1} µs, the engine's physics step {engineUs:F1} µs, the whole game step {gameUs:F1} µs");
+        output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / jitterUs:F2} (aim <= 1.2)");
+        output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
+        output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
+                         $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
+        output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0)");
     }
 }

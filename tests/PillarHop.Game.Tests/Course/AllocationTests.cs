@@ -1,6 +1,5 @@
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class AllocationTests
 {
     [Fact]

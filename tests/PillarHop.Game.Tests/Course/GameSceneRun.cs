@@ -4,13 +4,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Course;
 
-/// <summary>Tests that load the game scene share the game's static instance fields: they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameSceneCollection
-{
-    public const string Name = "Game scene";
-}
-
 /// <summary>The real game scene on the headless engine, with the saved keys a test gives it.</summary>
 public sealed class GameSceneRun : IDisposable
 {

@@ -5,7 +5,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class StartUpTests
 {
     [Fact]

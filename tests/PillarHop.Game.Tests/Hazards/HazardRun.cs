@@ -25,7 +25,8 @@ internal sealed class HazardRun : IDisposable
     private readonly LineRecorder _log = new();
 
     /// <param name="localServices">The shipped local services (the test advert switched on, the leaderboard screen) instead of recorders.</param>
-    public HazardRun(bool physics = true, int seed = 1, bool localServices = false, params (string Key, int Value)[] keys)
+    /// <param name="autoplay">A bot at every load of the game scene, as --autoplay asks.</param>
+    public HazardRun(bool physics = true, int seed = 1, bool localServices = false, AutoplayOptions? autoplay = null, params (string Key, int Value)[] keys)
     {
         Store = new MemoryKeyStore();
         Store.Set("restart", 1);
@@ -43,6 +44,7 @@ internal sealed class HazardRun : IDisposable
             TestAdverts = localServices,
         });
         _log.Time = Engine.Time;
+        if (autoplay is not null) Engine.Services.Add(autoplay);
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
         Frame();

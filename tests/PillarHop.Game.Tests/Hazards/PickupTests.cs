@@ -6,7 +6,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>Fruit, baskets, hearts, tutorial volumes and course nodes entered by the character in the game scene.</summary>
-[Collection(GameSceneCollection.Name)]
 public class PickupTests
 {
     private static readonly Vector3 Far = new(-30f, 12f, 5f);

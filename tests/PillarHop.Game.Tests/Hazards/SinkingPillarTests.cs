@@ -6,7 +6,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The pillars of the course: sinking once touched, back in place during a respawn, removed far behind.</summary>
-[Collection(GameSceneCollection.Name)]
 public class SinkingPillarTests
 {
     private static SceneObject First(HazardRun run, string tag)
@@ -214,7 +213,6 @@ public class SinkingPillarTests
     }
 }
 
-[Collection(GameSceneCollection.Name)]
 public class HazardAllocationTests
 {
     [Fact]

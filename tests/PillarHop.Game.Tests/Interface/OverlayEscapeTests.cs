@@ -6,7 +6,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Interface;
 
 /// <summary>Escape while an advert covers the pause window closes the advert only.</summary>
-[Collection(GameSceneCollection.Name)]
 public class OverlayEscapeTests
 {
     private const float Frame = 1f / 60f;

@@ -8,19 +8,16 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Player;
 
-[Collection(GameSceneCollection.Name)]
 public class AutoplayTests
 {
     [Fact]
     public void The_bot_starts_every_run_as_a_person_does_from_the_home_screen_or_the_game_over_buttons()
     {
         var store = new MemoryKeyStore();
-        AutoplayBot.Requested = true;
-        AutoplayBot.MissChance = 0.35f;
-        AutoplayBot.Stats.Reset();
-        try
+        var autoplay = new AutoplayOptions { MissChance = 0.35f };
         {
             using var engine = new Engine(new EngineOptions { Store = store, Seed = 2, TestAdverts = true, Physics = e => new JitterPhysicsWorld(e) });
+            engine.Services.Add(autoplay);
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);
 
@@ -35,7 +32,7 @@ public class AutoplayTests
                 loads.Add(UIController.uicntrlScrpt.homeUI_Anim.Object.ActiveSelf);
             }
 
-            var stats = AutoplayBot.Stats;
+            var stats = autoplay.Stats;
             Assert.True(loads[0], "the first run did not start on the home screen");
             Assert.Equal(loads.Count(home => !home), stats.RunsFromRestart);
             // Every home screen is left with Play (the last one may still be on show).
@@ -46,11 +43,6 @@ public class AutoplayTests
             Assert.Contains("from Play", stats.ToString());
             Assert.Empty(engine.Errors);
         }
-        finally
-        {
-            AutoplayBot.Requested = false;
-            AutoplayBot.MissChance = 0f;
-        }
     }
 
     [Fact]
@@ -60,10 +52,10 @@ public class AutoplayTests
         foreach (var k in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7" }) store.Set(k, 1);
         store.Set("seasn_intro", 2);
         store.Set("restart", 1);
-        AutoplayBot.Requested = true;
-        try
+        var autoplay = new AutoplayOptions();
         {
             using var engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+            engine.Services.Add(autoplay);
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);
             for (int i = 0; i < 120; i++) engine.Frame(1f / 60f);
@@ -78,26 +70,21 @@ public class AutoplayTests
             Assert.Same(ui, UIController.uicntrlScrpt);
             Assert.Empty(engine.Errors);
         }
-        finally
-        {
-            AutoplayBot.Requested = false;
-        }
     }
 
     [Fact]
     public void From_a_fresh_install_the_bot_gets_through_the_tutorial_and_keeps_landing()
     {
         var store = new MemoryKeyStore();
-        AutoplayBot.Requested = true;
-        AutoplayBot.Stats.Reset();
-        try
+        var autoplay = new AutoplayOptions();
         {
             using var engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+            engine.Services.Add(autoplay);
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);
             for (int i = 0; i < 3600; i++) engine.Frame(1f / 60f);
 
-            var stats = AutoplayBot.Stats;
+            var stats = autoplay.Stats;
             Assert.Equal(0, stats.Falls);
             Assert.True(stats.Landed >= 30, stats.ToString());
             Assert.Equal(stats.Landed, stats.BestStreak);
@@ -106,10 +93,6 @@ public class AutoplayTests
             Assert.Equal(1, store.Get("tut6"));
             Assert.Equal(1f, engine.Time.TimeScale);
             Assert.Empty(engine.Errors);
-        }
-        finally
-        {
-            AutoplayBot.Requested = false;
         }
     }
 }

@@ -5,7 +5,6 @@ using PillarHop.Game.Practice;
 namespace PillarHop.Game.Tests.Practice;
 
 /// <summary>A practice scene in steady play makes no garbage: bands, dots, bar and display are updated in place.</summary>
-[Collection(ScoreKeeperCollection.Name)]
 public sealed class PracticeAllocationTests
 {
     [Theory]

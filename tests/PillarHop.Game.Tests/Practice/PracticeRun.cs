@@ -6,13 +6,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Practice;
 
-/// <summary>Tests that load the target range share the score keeper's static fields: they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ScoreKeeperCollection
-{
-    public const string Name = "Practice score keeper";
-}
-
 /// <summary>A practice scene on the headless engine with real physics, a GUI recorder and a scripted pointer.</summary>
 public sealed class PracticeRun : IDisposable
 {

@@ -8,7 +8,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The sound and services objects in the real game scene.</summary>
-[Collection(GameSceneCollection.Name)]
 public class GameSceneServicesTests
 {
     private sealed class Run : IDisposable

@@ -5,7 +5,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The local game-services platform and its records, as the game scene uses them.</summary>
-[Collection(GameSceneCollection.Name)]
 public class LocalServicesTests
 {
     private const string Board = ServiceIds.leaderboard_toughest_jumpers_in_the_world;

@@ -7,7 +7,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The leaderboard screen and the test advert as the player meets them, on the headless host.</summary>
-[Collection(GameSceneCollection.Name)]
 public class ServiceScreensTests
 {
     private const float Frame = 1f / 60f;

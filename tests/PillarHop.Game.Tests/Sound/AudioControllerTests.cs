@@ -5,7 +5,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Sound;
 
-[Collection(GameSceneCollection.Name)]
 public class AudioControllerTests
 {
     private const float Frame = 1f / 60f;
