@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using PillarHop.Desktop;
-using PillarHop.Desktop.Bench;
 using PillarHop.Desktop.Rendering;
 using PillarHop.Desktop.Text;
 using PillarHop.Game.Content;
