@@ -59,7 +59,9 @@ public static class EngineFactory
             Store = new FileKeyStore(DataDirectory(settings), settings.Log ? logger : null, stderr),
             Settings = settings.PlayerSettings,
             SettingsFile = settingsFile,
-            TestAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts,
+            // The services of this machine: the local game-services platform, adverts only when asked for.
+            GameServices = LocalServices.GameServices(),
+            Ads = LocalServices.Advertising(settings.TestAdverts || settings.PlayerSettings.TestAdverts),
             Physics = Physics,
             Renderer = backends.Renderer,
             Audio = backends.Audio,

@@ -70,6 +70,7 @@ public sealed class GameBench : IBenchmark
             Store = store,
             Physics = e => timed = new TimedPhysics(new JitterPhysicsWorld(e)),
         });
+        LocalServices.Register(engine);
         engine.Services.Add(autoplay);
         GameScenes.RegisterAll(engine);
         engine.LoadSceneNow("game");

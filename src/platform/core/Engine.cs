@@ -40,8 +40,8 @@ public sealed class Engine : IDisposable
         Gui = new Gui(this);
         Scene = new Scene(this);
         Physics = options.Physics?.Invoke(this) ?? new NullPhysicsWorld();
-        GameServices = options.GameServices?.Invoke(this) ?? new LocalGameServices(this);
-        Ads = options.Ads?.Invoke(this) ?? new LocalAdvertising(this, options.TestAdverts);
+        if (options.GameServices is { } gameServices) Services.Add(gameServices(this));
+        if (options.Ads is { } ads) Services.Add(ads(this));
     }
 
     /// <summary>
@@ -94,11 +94,13 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
     public Gui Gui { get; }
 
-    /// <summary>The game-services platform (local unless the host plugs in another).</summary>
-    public IGameServices GameServices { get; }
+    /// <summary>The game-services platform the host registered (<see cref="LocalServices"/> for this machine's).</summary>
+    public IGameServices GameServices => Services.Get<IGameServices>()
+        ?? throw new InvalidOperationException("No game-services platform is registered: the host registers one.");
 
-    /// <summary>The advertising service (local unless the host plugs in another).</summary>
-    public IAdvertising Ads { get; }
+    /// <summary>The advertising service the host registered (<see cref="LocalServices"/> for this machine's).</summary>
+    public IAdvertising Ads => Services.Get<IAdvertising>()
+        ?? throw new InvalidOperationException("No advertising service is registered: the host registers one.");
 
     /// <summary>The retained UI; set by the UI toolkit when the first canvas appears.</summary>
     public IUiSystem? Ui { get; set; }

@@ -46,6 +46,7 @@ public sealed class InterfaceScreenshotTests
                 Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height,
                 Store = new MemoryKeyStore(), Seed = 3, Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
             });
+            LocalServices.Register(engine);
             engine.Services.Add(new AutoplayOptions());
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);

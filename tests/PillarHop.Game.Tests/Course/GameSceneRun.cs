@@ -16,6 +16,7 @@ public sealed class GameSceneRun : IDisposable
             Seed = seed,
             Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
         });
+        LocalServices.Register(Engine);
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
         if (firstFrame) Frame();

@@ -183,6 +183,7 @@ public class StartUpTests
     {
         var reader = new StartPillarReader();
         using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore() });
+        LocalServices.Register(engine);
         gamePlayController.gmplyCntrlScrpt = null!;
         engine.RegisterScene("s", scene =>
         {

@@ -39,9 +39,8 @@ internal sealed class HazardRun : IDisposable
             Seed = seed,
             Logger = _log,
             Physics = physics ? e => new JitterPhysicsWorld(e) : null,
-            Ads = localServices ? null : _ => Services,
-            GameServices = localServices ? null : _ => Services,
-            TestAdverts = localServices,
+            Ads = localServices ? LocalServices.Advertising(testAdverts: true) : _ => Services,
+            GameServices = localServices ? LocalServices.GameServices() : _ => Services,
         });
         _log.Time = Engine.Time;
         if (autoplay is not null) Engine.Services.Add(autoplay);

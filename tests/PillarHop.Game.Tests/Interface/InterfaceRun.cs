@@ -32,6 +32,7 @@ internal sealed class InterfaceRun : IDisposable
             Settings = settingsFile?.Load(),
             SettingsFile = settingsFile,
         });
+        LocalServices.Register(Engine);
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
         Frame();

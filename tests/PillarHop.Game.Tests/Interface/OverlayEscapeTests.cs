@@ -15,7 +15,8 @@ public class OverlayEscapeTests
     {
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
         for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
-        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys), TestAdverts = true });
+        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys) });
+        LocalServices.Register(engine, testAdverts: true);
         GameScenes.RegisterAll(engine);
         engine.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 90; i++) engine.Frame(Frame); // the test advert is ready a second in
@@ -42,6 +43,7 @@ public class OverlayEscapeTests
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
         for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
         using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys) });
+        LocalServices.Register(engine);
         GameScenes.RegisterAll(engine);
         engine.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 120; i++) engine.Frame(Frame);

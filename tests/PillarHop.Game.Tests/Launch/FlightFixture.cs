@@ -34,6 +34,7 @@ public sealed class FlightFixture : IDisposable
         store.Set("tut1", 1);
         store.Set("tut6", 1);
         Engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+        LocalServices.Register(Engine);
         if (useGameScene)
         {
             store.Set("restart", 1);

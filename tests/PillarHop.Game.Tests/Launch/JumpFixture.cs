@@ -102,6 +102,7 @@ public sealed class JumpFixture : IDisposable
         keys?.Invoke(store);
         var physics = Physics;
         Engine = new Engine(new EngineOptions { Store = store, Physics = _ => physics });
+        LocalServices.Register(Engine);
         Engine.Ui = Ui;
         var dot = new Template("dot", _ => { });
         var rotation = bodyRotation ?? Rotations.FromEuler(-5, -90, 0);

@@ -16,7 +16,8 @@ public class AutoplayTests
         var store = new MemoryKeyStore();
         var autoplay = new AutoplayOptions { MissChance = 0.35f };
         {
-            using var engine = new Engine(new EngineOptions { Store = store, Seed = 2, TestAdverts = true, Physics = e => new JitterPhysicsWorld(e) });
+            using var engine = new Engine(new EngineOptions { Store = store, Seed = 2, Physics = e => new JitterPhysicsWorld(e) });
+            LocalServices.Register(engine, testAdverts: true);
             engine.Services.Add(autoplay);
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);
@@ -55,6 +56,7 @@ public class AutoplayTests
         var autoplay = new AutoplayOptions();
         {
             using var engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+            LocalServices.Register(engine);
             engine.Services.Add(autoplay);
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);
@@ -79,6 +81,7 @@ public class AutoplayTests
         var autoplay = new AutoplayOptions();
         {
             using var engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+            LocalServices.Register(engine);
             engine.Services.Add(autoplay);
             GameScenes.RegisterAll(engine);
             engine.LoadSceneNow(GameScene.Name);

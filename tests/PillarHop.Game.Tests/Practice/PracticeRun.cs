@@ -22,6 +22,7 @@ public sealed class PracticeRun : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
         });
+        LocalServices.Register(Engine);
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(scene);
         if (firstFrame) Frame();

@@ -20,6 +20,7 @@ public class GameSceneServicesTests
         {
             foreach (var (k, v) in keys) Store.Set(k, v);
             Engine = new Engine(new EngineOptions { Store = Store, Audio = Audio });
+            LocalServices.Register(Engine);
             GameScenes.RegisterAll(Engine);
             Engine.LoadSceneNow(GameScene.Name);
             Frames(3);

@@ -18,8 +18,9 @@ public class ServiceScreensTests
         {
             Store = store ?? new MemoryKeyStore(),
             GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
-            TestAdverts = true,
+            Ads = LocalServices.Advertising(testAdverts: true),
         });
+        LocalServices.Register(engine);
         engine.RegisterScene("services", scene => ServicesContent.Build(scene));
         engine.LoadSceneNow("services");
         Run(engine, 0.05f); // start-up and sign-in
@@ -160,8 +161,9 @@ public class ServiceScreensTests
         var engine = new Engine(new EngineOptions
         {
             GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
-            TestAdverts = true,
+            Ads = LocalServices.Advertising(testAdverts: true),
         });
+        LocalServices.Register(engine);
         using (engine)
         {
             engine.RegisterScene("services", scene => { ServicesContent.Build(scene); SoundContent.Build(scene); });

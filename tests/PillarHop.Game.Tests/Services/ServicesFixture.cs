@@ -13,9 +13,8 @@ internal static class ServicesFixture
         var engine = new Engine(new EngineOptions
         {
             Store = store ?? new MemoryKeyStore(),
-            GameServices = recording is null ? null : _ => recording,
-            Ads = recording is null ? null : _ => recording,
-            TestAdverts = testAdverts,
+            GameServices = recording is null ? LocalServices.GameServices() : _ => recording,
+            Ads = recording is null ? LocalServices.Advertising(testAdverts) : _ => recording,
         });
         engine.RegisterScene("services", scene => scene.Create("ldrBrd").AddComponent<ldrBrdScript>());
         engine.LoadSceneNow("services");

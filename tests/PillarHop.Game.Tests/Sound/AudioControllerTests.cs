@@ -17,6 +17,7 @@ public class AudioControllerTests
         public Fixture(IKeyStore? store = null, GameSettings? settings = null)
         {
             Engine = new Engine(new EngineOptions { Audio = Audio, Store = store ?? new MemoryKeyStore(), Settings = settings });
+            LocalServices.Register(Engine);
             Engine.RegisterScene("sound", scene => SoundContent.Build(scene));
             Engine.LoadSceneNow("sound");
             Engine.Frame(Frame);
