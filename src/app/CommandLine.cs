@@ -14,13 +14,14 @@ public static class CommandLine
 {
     public const int BadArguments = 2;
 
-    /// <summary>Chooses the host for a run; tests replace it.</summary>
-    public static Func<RunSettings, TextWriter, IGameHost> HostFor { get; set; } =
-        (settings, stderr) => settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
+    /// <summary>The host for a run: the headless one or the window.</summary>
+    public static IGameHost DefaultHost(RunSettings settings, TextWriter stderr) =>
+        settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
 
     private sealed class BadArgument(string message) : Exception(message);
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="hostFor">Chooses the host for a run (<see cref="DefaultHost"/> unless a test gives its own).</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<RunSettings, TextWriter, IGameHost>? hostFor = null)
     {
         var scene = new Option<string>("--scene") { Description = "Scene to start: game, slingshot, cannon, targets or demo", HelpName = "NAME" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved progress (default: the per-user data folder)", HelpName = "DIR" };
@@ -53,7 +54,7 @@ public static class CommandLine
                 stderr.WriteLine($"pillar-hop: {bad.Message}");
                 return BadArguments;
             }
-            return Play(settings, stdout, stderr);
+            return Play(settings, stdout, stderr, hostFor ?? DefaultHost);
         });
 
         var benchFilter = new Argument<string?>("name") { Description = "Run only benchmarks whose name contains this", Arity = ArgumentArity.ZeroOrOne };
@@ -154,7 +155,7 @@ public static class CommandLine
         throw new BadArgument($"--size must be WIDTHxHEIGHT in pixels, e.g. 1280x720, not '{text}'");
     }
 
-    private static int Play(RunSettings settings, TextWriter stdout, TextWriter stderr)
+    private static int Play(RunSettings settings, TextWriter stdout, TextWriter stderr, Func<RunSettings, TextWriter, IGameHost> hostFor)
     {
         string dataDir = EngineFactory.DataDirectory(settings);
         var logFile = LogFile.Open(dataDir, debug: settings.Log);
@@ -168,11 +169,11 @@ public static class CommandLine
 
         UnhandledExceptionEventHandler crash = (_, e) => logFile.WriteLine($"fatal: uncaught {e.ExceptionObject}");
         AppDomain.CurrentDomain.UnhandledException += crash;
-        var host = HostFor(settings, stderr);
+        var host = hostFor(settings, stderr);
         try
         {
             var autoplay = EngineFactory.Autoplay(settings);
-            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile, autoplay));
+            int code = host.Run(EngineFactory.ForHost(settings), backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile, autoplay));
             if (autoplay is not null) stdout.WriteLine(autoplay.Stats);
             return code;
         }

@@ -40,6 +40,24 @@ public static class EngineFactory
 
     public static string DataDirectory(RunSettings settings) => settings.DataDir ?? DataFolder.Default();
 
+    /// <summary>What the host needs of this run.</summary>
+    public static HostSettings ForHost(RunSettings settings) => new()
+    {
+        DataDir = settings.DataDir,
+        Log = settings.Log,
+        Frames = settings.Frames,
+        FrameTime = settings.FrameTime,
+        Width = settings.Width,
+        Height = settings.Height,
+        InputFile = settings.InputFile,
+        Autoplay = settings.Autoplay,
+        ScreenshotFile = settings.ScreenshotFile,
+        DumpFile = settings.DumpFile,
+        Uncapped = settings.Uncapped,
+        RememberedWindow = settings.RememberedWindow,
+        PlayerSettings = settings.PlayerSettings,
+    };
+
     /// <summary>
     /// The bot's options for a run with --autoplay (null without): like a person, the bot misses now and then, one
     /// jump in twenty goes into the water, so runs end too. Its statistics come back in them.

@@ -28,7 +28,7 @@ public sealed class DrawBench : IBenchmark
             output.WriteLine("draw: skipped: no display to open a window on (DISPLAY is not set); run it on a desktop or under xvfb-run.");
             return;
         }
-        var settings = new RunSettings { Width = Width, Height = Height, Uncapped = true };
+        var settings = new HostSettings { Width = Width, Height = Height, Uncapped = true };
         if (!WindowHost.TryOpenWindow(settings, out string? why))
         {
             output.WriteLine($"draw: skipped: no window could be opened ({why}).");

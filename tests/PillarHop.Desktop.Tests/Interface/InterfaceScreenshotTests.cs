@@ -37,7 +37,7 @@ public sealed class InterfaceScreenshotTests
         string suffix = $"-{width}x{height}.png";
         foreach (var s in Shots) File.Delete(Path.Combine(folder, s + suffix));
 
-        var settings = new RunSettings { Scene = GameScene.Name, Frames = 60 * 60, Width = width, Height = height, Autoplay = true };
+        var settings = new HostSettings { Frames = 60 * 60, Width = width, Height = height, Autoplay = true };
         Engine? engine = null;
         int code = new WindowHost().Run(settings, backends =>
         {
