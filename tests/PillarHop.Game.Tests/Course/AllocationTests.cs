@@ -1,5 +1,8 @@
+using PillarHop.Game.Tests.Kit;
+
 namespace PillarHop.Game.Tests.Course;
 
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using PillarHop.Game.SceneUtilities;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Hazards;
 
@@ -213,6 +214,7 @@ public class SinkingPillarTests
     }
 }
 
+[Collection(AllocationMeasurements.Name)]
 public class HazardAllocationTests
 {
     [Fact]

@@ -3,10 +3,12 @@ using PillarHop.Game.Content;
 using PillarHop.Game.Services;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The leaderboard screen and the test advert as the player meets them, on the headless host.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class ServiceScreensTests
 {
     private const float Frame = 1f / 60f;

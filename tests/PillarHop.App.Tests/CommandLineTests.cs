@@ -2,7 +2,7 @@ using System.Text.Json;
 using PillarHop.App;
 using PillarHop.Platform;
 
-namespace PillarHop.Game.Tests.App;
+namespace PillarHop.App.Tests;
 
 public sealed class CommandLineTests : IDisposable
 {
