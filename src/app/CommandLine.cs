@@ -14,6 +14,9 @@ public static class CommandLine
 {
     public const int BadArguments = 2;
 
+    /// <summary>Exit code of a second copy started on a data folder that a running copy is using.</summary>
+    public const int AlreadyRunning = 4;
+
     /// <summary>Chooses the host for a run; tests replace it.</summary>
     public static Func<RunSettings, TextWriter, IGameHost> HostFor { get; set; } =
         (settings, stderr) => settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
@@ -144,6 +147,14 @@ public static class CommandLine
 
     private static int Play(RunSettings settings, TextWriter stderr)
     {
+        // One running copy per data folder: a second one would save its stale progress over the first one's.
+        string dataDir = EngineFactory.DataDirectory(settings);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"pillar-hop: {DataFolderLock.RefusalMessage(dataDir)}");
+            return AlreadyRunning;
+        }
         var host = HostFor(settings, stderr);
         using var loggers = EngineFactory.CreateLoggerFactory(settings.Log);
         try

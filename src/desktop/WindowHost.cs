@@ -74,7 +74,7 @@ public sealed class WindowHost : IGameHost
         if (!Raylib.IsWindowReady()) { why = "the window system refused it"; return false; }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its pause button)
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
+        FramePresenter.TargetFps = settings.Uncapped ? 0 : 60; // the frame end waits, not the library's EndDrawing
         return true;
     }
 

@@ -7,7 +7,8 @@ namespace PillarHop.Platform;
 /// 3. pointer over objects and UI clicks;
 /// 4. per-frame callbacks, then routines waiting a frame or scaled seconds;
 /// 5. animation controllers; 6. after-frame callbacks; 7. drawing and GUI passes;
-/// 8. destroys take effect, then a requested scene load.
+/// 8. destroys take effect, then a requested scene load;
+/// 9. the saved keys written during the frame are saved together, in one write, before the next frame starts.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -92,11 +93,16 @@ public sealed class Engine : IDisposable
         _pendingLoad = null;
         _pointerTarget = null; // a drag in progress ends with the scene: its release never comes
         Input.CursorVisible = true;
-        Scene.Unload();
-        Time.TimeScale = 1f;
-        Scene.Name = name;
-        Log.Line($"Loading scene '{name}'");
-        Scene.Build(() => build(Scene));
+        Store.BeginBatch();
+        try
+        {
+            Scene.Unload();
+            Time.TimeScale = 1f;
+            Scene.Name = name;
+            Log.Line($"Loading scene '{name}'");
+            Scene.Build(() => build(Scene));
+        }
+        finally { Store.EndBatch(); }
     }
 
     public void Quit() => QuitRequested = true;
@@ -120,6 +126,13 @@ public sealed class Engine : IDisposable
 
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Frame(float unscaledDelta)
+    {
+        Store.BeginBatch();
+        try { RunFrame(unscaledDelta); }
+        finally { Store.EndBatch(); }
+    }
+
+    private void RunFrame(float unscaledDelta)
     {
         Time.BeginFrame(unscaledDelta);
         Input.BeginFrame();
