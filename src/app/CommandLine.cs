@@ -65,9 +65,11 @@ public static class CommandLine
         root.Subcommands.Add(bench);
 
         var soakDir = new Argument<string>("dir");
+        var soakBatch = new Argument<int>("batch") { Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => 1 };
         var soak = new Command("store-soak", "Writes saved keys in a loop, printing each acknowledged value (store tests)") { Hidden = true };
         soak.Arguments.Add(soakDir);
-        soak.SetAction(result => StoreSoak.Run(result.GetValue(soakDir)!, stdout, stderr));
+        soak.Arguments.Add(soakBatch);
+        soak.SetAction(result => StoreSoak.Run(result.GetValue(soakDir)!, Math.Max(1, result.GetValue(soakBatch)), stdout, stderr));
         root.Subcommands.Add(soak);
 
         var parsed = root.Parse(args);

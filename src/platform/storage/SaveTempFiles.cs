@@ -16,26 +16,30 @@ internal static class SaveTempFiles
     /// <summary>Creates a new temporary file beside <paramref name="filePath"/>, registered as being written.</summary>
     public static FileStream Create(string filePath, out string tempPath)
     {
-        for (int attempt = 0; ; attempt++)
+        tempPath = $"{filePath}.{Environment.ProcessId}.{Interlocked.Increment(ref s_counter)}.tmp";
+        lock (s_writing) s_writing.Add(tempPath);
+        try
         {
-            tempPath = $"{filePath}.{Environment.ProcessId}.{Interlocked.Increment(ref s_counter)}.tmp";
-            lock (s_writing) s_writing.Add(tempPath);
-            try
+            try { return CreateNew(tempPath); }
+            catch (IOException) when (File.Exists(tempPath))
             {
-                return new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
-            }
-            catch (IOException) when (attempt < 8 && File.Exists(tempPath))
-            {
-                // Left by an earlier process that had this process id: take the next name.
-                Done(tempPath);
-            }
-            catch
-            {
-                Done(tempPath);
-                throw;
+                // No save of this process ever had this name: an earlier process with the same id left it.
+                File.Delete(tempPath);
+                return CreateNew(tempPath);
             }
         }
+        catch
+        {
+            Done(tempPath);
+            throw;
+        }
     }
+
+    /// <summary>The number the next temporary file of this process will carry.</summary>
+    internal static int NextNumber => Volatile.Read(ref s_counter) + 1;
+
+    private static FileStream CreateNew(string path) =>
+        new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
 
     /// <summary>The write of this temporary file is over (renamed into place or given up).</summary>
     public static void Done(string tempPath)
