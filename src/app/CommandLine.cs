@@ -155,6 +155,7 @@ public static class CommandLine
         if (folderLock is null)
         {
             stderr.WriteLine($"pillar-hop: {DataFolderLock.RefusalMessage(dataDir)}");
+            if (!settings.Headless) PillarHop.Desktop.Window.NoticeWindow.Show(DataFolderLock.RefusalMessage(dataDir));
             return AlreadyRunning;
         }
         var host = HostFor(settings, stderr);
