@@ -27,30 +27,42 @@ public sealed class ScreenshotKeyTests : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
+    private static string WindowId()
+    {
+        using var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--name", "^Pillar Hop$"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        string id = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+        search.WaitForExit();
+        return id;
+    }
+
     [WindowFact]
-    public void F12_saves_one_screenshot_in_the_screenshot_folder_and_none_in_the_current_folder()
+    public void F12_saves_the_games_screenshot_in_the_screenshot_folder_and_none_in_the_current_folder()
     {
         if (!Xdotool("version")) return; // no way to press a key here
-        string libraryShot = Path.Combine(Environment.CurrentDirectory, "screenshot000.png");
-        File.Delete(libraryShot);
+        foreach (var old in Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png")) File.Delete(old);
         string data = Path.Combine(_dir, "data");
+        string folder = Screenshots.UserScreenshotFolder(data, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
         var settings = new RunSettings { Scene = "demo", Frames = 3600, DataDir = data, Width = 640, Height = 360 };
+        int presses = 0;
         var pressed = Task.Run(() =>
         {
-            for (int i = 0; i < 100; i++)
+            // Held for a few frames, as a person presses it; again if a slow frame let it slip by.
+            for (int attempt = 0; attempt < 100 && presses < 5; attempt++)
             {
-                using var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--name", "^Pillar Hop$"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
-                string id = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
-                search.WaitForExit();
-                if (id.Length > 0)
+                string id = WindowId();
+                if (id.Length == 0 || !Xdotool("windowfocus", "--sync", id) || !Xdotool("keydown", "F12"))
                 {
-                    Thread.Sleep(500);
-                    // Held for a few frames, as a person presses it.
-                    if (!Xdotool("windowfocus", "--sync", id) || !Xdotool("keydown", "F12")) return false;
-                    Thread.Sleep(150);
-                    return Xdotool("keyup", "F12");
+                    Thread.Sleep(200); // not shown yet, or the window of an earlier test going away
+                    continue;
                 }
-                Thread.Sleep(100);
+                presses++;
+                Thread.Sleep(250);
+                Xdotool("keyup", "F12");
+                for (int wait = 0; wait < 30; wait++)
+                {
+                    if (Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0) return true;
+                    Thread.Sleep(100);
+                }
             }
             return false;
         });
@@ -65,10 +77,10 @@ public sealed class ScreenshotKeyTests : IDisposable
         });
 
         Assert.Equal(0, code);
-        Assert.True(pressed.Result, "F12 could not be pressed in the window");
-        Assert.False(File.Exists(libraryShot), "the window library saved its own screenshot into the current folder");
-        string folder = Screenshots.UserScreenshotFolder(data, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
-        Assert.Single(Directory.GetFiles(folder, "Pillar Hop *.png"));
+        Assert.True(pressed.Result, $"no screenshot after {presses} presses of F12");
+        Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png")); // the window library's own
+        int saved = Directory.GetFiles(folder, "Pillar Hop *.png").Length;
+        Assert.InRange(saved, 1, presses);
     }
 
     /// <summary>Closes the window half a second after the key was pressed (the screenshot is taken on the next frame).</summary>
