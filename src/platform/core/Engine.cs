@@ -89,20 +89,23 @@ public sealed class Engine : IDisposable
     /// <summary>Loads at once (hosts, before the first frame).</summary>
     public void LoadSceneNow(string name)
     {
+        // What the new scene's objects write while it is built is saved once, when it stands.
+        Store.BeginBatch();
+        try { BuildSceneNow(name); }
+        finally { Store.EndBatch(); }
+    }
+
+    private void BuildSceneNow(string name)
+    {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _pendingLoad = null;
         _pointerTarget = null; // a drag in progress ends with the scene: its release never comes
         Input.CursorVisible = true;
-        Store.BeginBatch();
-        try
-        {
-            Scene.Unload();
-            Time.TimeScale = 1f;
-            Scene.Name = name;
-            Log.Line($"Loading scene '{name}'");
-            Scene.Build(() => build(Scene));
-        }
-        finally { Store.EndBatch(); }
+        Scene.Unload();
+        Time.TimeScale = 1f;
+        Scene.Name = name;
+        Log.Line($"Loading scene '{name}'");
+        Scene.Build(() => build(Scene));
     }
 
     public void Quit() => QuitRequested = true;

@@ -87,8 +87,12 @@ public sealed class FileKeyStore : IKeyStore
     private void Save()
     {
         _pending = false;
-        if (_blockedByUnmovedFile && !MoveAside(out _)) return;
-        _blockedByUnmovedFile = false;
+        if (_blockedByUnmovedFile)
+        {
+            if (!MoveAside(out _)) return;
+            _blockedByUnmovedFile = false;
+            _log.Info($"What stood at {FilePath} could be moved aside now, to {DamagedFileKeptAt}; progress is saved again.");
+        }
         string? tempPath = null;
         try
         {
