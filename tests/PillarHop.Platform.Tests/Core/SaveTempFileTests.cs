@@ -13,7 +13,7 @@ public sealed class SaveTempFileTests : IDisposable
 
     private static Process StartSleeper()
     {
-        var p = Process.Start(new ProcessStartInfo(OperatingSystem.IsWindows() ? "cmd" : "sleep", OperatingSystem.IsWindows() ? ["/c", "timeout", "30"] : ["30"])
+        var p = Process.Start(new ProcessStartInfo(OperatingSystem.IsWindows() ? "ping" : "sleep", OperatingSystem.IsWindows() ? ["-n", "30", "127.0.0.1"] : ["30"])
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
