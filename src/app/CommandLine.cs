@@ -27,7 +27,7 @@ public static class CommandLine
     {
         var scene = new Option<string>("--scene") { Description = "Scene to start: game, slingshot, cannon, targets or demo", HelpName = "NAME" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved progress (default: the per-user data folder)", HelpName = "DIR" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the run's random numbers", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the run's random numbers (default: a fresh one in the window, 1 headless)", HelpName = "N" };
         var log = new Option<bool>("--log") { Description = "Write the debug log to standard error" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window (fixed frame time, scripted input)" };
         var frames = new Option<int>("--frames") { Description = $"Quit after N frames (headless default: {HeadlessHost.DefaultFrames})", HelpName = "N" };
@@ -38,9 +38,10 @@ public static class CommandLine
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as PNG (window host)", HelpName = "FILE" };
         var dump = new Option<string>("--dump") { Description = "Write a JSON snapshot of the scene and the saved keys at exit", HelpName = "FILE" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not wait for the display between frames" };
+        var adverts = new Option<string>("--adverts") { Description = "off (the default) or test: show the full-screen test advert", HelpName = "off|test" };
 
         var root = new RootCommand("Pillar Hop: jump from pillar to pillar.");
-        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped })
+        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts })
             root.Options.Add(o);
 
         root.SetAction(result =>
@@ -48,7 +49,7 @@ public static class CommandLine
             RunSettings settings;
             try
             {
-                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped);
+                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts);
             }
             catch (BadArgument bad)
             {
@@ -83,7 +84,8 @@ public static class CommandLine
 
     private static RunSettings Settings(ParseResult r, Option<string> scene, Option<string> dataDir, Option<int> seed,
         Option<bool> log, Option<bool> headless, Option<int> frames, Option<float> frameTime, Option<string> size,
-        Option<string> input, Option<bool> autoplay, Option<string> screenshot, Option<string> dump, Option<bool> uncapped)
+        Option<string> input, Option<bool> autoplay, Option<string> screenshot, Option<string> dump, Option<bool> uncapped,
+        Option<string> adverts)
     {
         var names = EngineFactory.SceneNames();
         string defaultScene = names.Contains("game") ? "game" : "demo"; // until the game scene is registered
@@ -116,12 +118,14 @@ public static class CommandLine
         }
         string? dataDirectory = r.GetValue(dataDir);
         if (dataDirectory is { Length: 0 }) throw new BadArgument("--data-dir needs a folder");
+        string advertMode = r.GetValue(adverts) ?? "off";
+        if (advertMode is not ("off" or "test")) throw new BadArgument($"--adverts must be off or test, not '{advertMode}'");
 
         return new RunSettings
         {
             Scene = sceneName,
             DataDir = dataDirectory,
-            Seed = r.GetValue(seed),
+            Seed = r.GetResult(seed) is null ? DefaultSeed(isHeadless) : r.GetValue(seed),
             Log = r.GetValue(log),
             Headless = isHeadless,
             Frames = frameCount,
@@ -133,8 +137,16 @@ public static class CommandLine
             ScreenshotFile = screenshotFile,
             DumpFile = dumpFile,
             Uncapped = r.GetValue(uncapped),
+            RememberedWindow = r.GetResult(size) is null or { Implicit: true },
+            TestAdverts = advertMode == "test",
         };
     }
+
+    /// <summary>
+    /// Without --seed: headless runs keep 1, so scripted checks repeat; a window launch lays out a new course each
+    /// time (the seed goes to the log and the dump, so the run can be replayed with --seed).
+    /// </summary>
+    public static int DefaultSeed(bool headless) => headless ? 1 : System.Random.Shared.Next(1, int.MaxValue);
 
     internal static (int Width, int Height) ParseSize(string text)
     {
@@ -149,7 +161,8 @@ public static class CommandLine
 
     private static int Play(RunSettings settings, TextWriter stderr)
     {
-        // One running copy per data folder: a second one would save its stale progress over the first one's.
+        // One running copy per data folder: a second one would save its stale progress over the first one's (and
+        // write into its log and settings), so it is refused before it opens any of them.
         string dataDir = EngineFactory.DataDirectory(settings);
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
@@ -158,18 +171,33 @@ public static class CommandLine
             if (!settings.Headless) PillarHop.Desktop.Window.NoticeWindow.Show(DataFolderLock.RefusalMessage(dataDir));
             return AlreadyRunning;
         }
+        var logFile = LogFile.Open(dataDir, debug: settings.Log);
+        using var loggers = EngineFactory.CreateLoggerFactory(settings.Log, logFile); // owns the log file from here
+        // The stores' own messages: through the log when it is on (--log), else a plain line on standard error,
+        // which the log file gets as well.
+        var storeLogger = settings.Log ? loggers.CreateLogger("PillarHop") : null;
+        var storeStderr = settings.Log ? stderr : new TeeWriter(stderr, logFile.Lines("warn: "));
+        var settingsFile = new SettingsFile(dataDir, storeLogger, storeStderr);
+        settings = settings with { PlayerSettings = settingsFile.Load() };
+
+        UnhandledExceptionEventHandler crash = (_, e) => logFile.WriteLine($"fatal: uncaught {e.ExceptionObject}");
+        AppDomain.CurrentDomain.UnhandledException += crash;
         var host = HostFor(settings, stderr);
-        using var loggers = EngineFactory.CreateLoggerFactory(settings.Log);
         try
         {
-            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, stderr));
+            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile));
             if (settings.Autoplay) Console.Out.WriteLine(PillarHop.Game.Player.AutoplayBot.Stats);
             return code;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
         {
+            logFile.WriteLine($"error: {ex}");
             stderr.WriteLine($"pillar-hop: {ex.Message}");
             return 1;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= crash;
         }
     }
 }

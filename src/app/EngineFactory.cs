@@ -12,14 +12,22 @@ public static class EngineFactory
     public static Func<Engine, IPhysicsWorld> Physics { get; } =
         e => new PillarHop.Physics.JitterPhysicsWorld(e);
 
-    /// <summary>The debug log: Debug level to standard error with --log, silent without.</summary>
-    public static ILoggerFactory CreateLoggerFactory(bool enabled) => enabled
-        ? LoggerFactory.Create(b => b
-            .SetMinimumLevel(LogLevel.Debug)
-            .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss.fff "; })
-            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
-            .AddFilter("Microsoft", LogLevel.Warning))
-        : NullLoggerFactory.Instance;
+    /// <summary>
+    /// The log: the debug log to standard error with --log (silent without), and the log file when there is one
+    /// (warnings and errors, and the debug log with --log). The factory disposes the file with itself.
+    /// </summary>
+    public static ILoggerFactory CreateLoggerFactory(bool debug, LogFile? file = null)
+    {
+        if (!debug && file is null) return NullLoggerFactory.Instance;
+        return LoggerFactory.Create(b =>
+        {
+            b.SetMinimumLevel(debug ? LogLevel.Debug : LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning);
+            if (debug)
+                b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss.fff "; })
+                 .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+            if (file is not null) b.AddProvider(file);
+        });
+    }
 
     /// <summary>Names of the scenes the program can load.</summary>
     public static IReadOnlyCollection<string> SceneNames()
@@ -32,14 +40,18 @@ public static class EngineFactory
     public static string DataDirectory(RunSettings settings) => settings.DataDir ?? DataFolder.Default();
 
     /// <summary>An engine for this run with its scene loaded.</summary>
-    public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr)
+    public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr, SettingsFile? settingsFile = null)
     {
         var logger = loggers.CreateLogger("PillarHop");
         var engine = new Engine(new EngineOptions
         {
             Seed = settings.Seed,
             Logger = logger,
-            Store = new FileKeyStore(DataDirectory(settings), logger, stderr),
+            // The store's messages: through the log when it is on (--log), else once on standard error.
+            Store = new FileKeyStore(DataDirectory(settings), settings.Log ? logger : null, stderr),
+            Settings = settings.PlayerSettings,
+            SettingsFile = settingsFile,
+            TestAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts,
             Physics = Physics,
             Renderer = backends.Renderer,
             Audio = backends.Audio,
@@ -47,9 +59,10 @@ public static class EngineFactory
             ScreenHeight = backends.Height,
         });
         GameScenes.RegisterAll(engine);
+        logger.LogInformation("Seed {Seed} (--seed {Seed} replays this run)", settings.Seed, settings.Seed);
         PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
-        // Like a person, the bot misses now and then: one jump in fifty goes into the water.
-        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.02f : 0f;
+        // Like a person, the bot misses now and then: one jump in twenty goes into the water, so runs end too.
+        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.05f : 0f;
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

@@ -47,7 +47,10 @@ public sealed class WindowHost : IGameHost
             engine = createEngine(new EngineBackends(renderer, audio, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
             renderer.Log = engine.Log;
             audio.SetLog(engine.Log);
-            int code = Loop(settings, engine, renderer);
+            var window = WindowSettings.Open(settings);
+            int code = Loop(settings, engine, renderer, window);
+            window.Remember();
+            engine.SaveSettings();
             if (settings.DumpFile is not null) SceneDump.WriteFile(engine, settings.DumpFile);
             return code;
         }
@@ -56,7 +59,7 @@ public sealed class WindowHost : IGameHost
             engine?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
-            Raylib.CloseWindow();
+            CloseWindow();
         }
     }
 
@@ -68,19 +71,44 @@ public sealed class WindowHost : IGameHost
         if (X11Probe.WhyNot() is { } x11) { why = x11; return false; }
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (!settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (WindowSettings.VSync(settings)) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, settings.Width), Math.Max(64, settings.Height), "Pillar Hop");
+        var (width, height) = WindowSettings.OpeningSize(settings);
+        Raylib.InitWindow(Math.Max(64, width), Math.Max(64, height), "Pillar Hop");
         if (!Raylib.IsWindowReady()) { why = "the window system refused it"; return false; }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its pause button)
+        SetIcon();
         Raylib.SetWindowMinSize(320, 240);
         FramePresenter.TargetFps = settings.Uncapped ? 0 : 60; // the frame end waits, not the library's EndDrawing
         return true;
     }
 
-    private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer)
+    /// <summary>Closes the window opened by <see cref="TryOpenWindow"/>, with the library's own input handlers back.</summary>
+    public static void CloseWindow()
+    {
+        Window.GlfwEventTap.Uninstall();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>The game's icon on the window and in the task bar (the program file has it too on Windows).</summary>
+    private static void SetIcon()
+    {
+        using var stream = typeof(WindowHost).Assembly.GetManifestResourceStream("PillarHop.Desktop.icon.png");
+        if (stream is null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer, WindowSettings window)
     {
         var input = new WindowInput();
+        if (!GlfwEventTap.TryInstall(out string why))
+            engine.Log.Info($"Quick clicks and key taps shorter than a frame may be missed: {why}.");
         // A script of pointer events stands in for the mouse (screenshots of a drag, reproducing a bug).
         var script = settings.InputFile is null ? null : InputScript.Load(settings.InputFile);
         var clock = Stopwatch.StartNew();
@@ -90,7 +118,8 @@ public sealed class WindowHost : IGameHost
         while (true)
         {
             if (Raylib.WindowShouldClose()) { engine.Quit(); break; }
-            HandleWindowKeys(settings, renderer);
+            HandleWindowKeys(settings, renderer, window);
+            window.Update();
             input.Feed(engine, pointer: !settings.Autoplay && script is null);
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
@@ -122,11 +151,11 @@ public sealed class WindowHost : IGameHost
         return exitCode;
     }
 
-    private static void HandleWindowKeys(RunSettings settings, RaylibRenderer renderer)
+    private static void HandleWindowKeys(RunSettings settings, RaylibRenderer renderer, WindowSettings window)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            Raylib.ToggleBorderlessWindowed();
+            window.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             renderer.CaptureNextFrame(Screenshots.NextUserScreenshotPath(settings.DataDir));
     }

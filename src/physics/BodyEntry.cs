@@ -31,6 +31,7 @@ internal sealed class BodyEntry : IBodyHandle
     private Vector3 _gravityQueued;
     private int _idleSteps;
     private JQuaternion _writtenOrientation;
+    private int _refusals;
 
     public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component, Collider? staticCollider = null)
     {
@@ -47,8 +48,14 @@ internal sealed class BodyEntry : IBodyHandle
         body.Damping = (0f, 0f);
         body.Friction = JitterPhysicsWorld.Friction;
         body.Tag = this;
-        body.Position = TargetPosition();
-        body.Orientation = transform.Rotation;
+        var position = TargetPosition();
+        var rotation = transform.Rotation;
+        if (IsFinite(position) && IsFinite(rotation))
+        {
+            body.Position = position;
+            body.Orientation = rotation;
+        }
+        else Refuse("position or rotation");
         _writtenOrientation = body.Orientation;
         SyncedVersion = transform.Version;
         if (component is null) body.MotionType = MotionType.Static;
@@ -79,14 +86,33 @@ internal sealed class BodyEntry : IBodyHandle
     public Vector3 Velocity
     {
         get => Body.Velocity;
-        set { if (Body.MotionType != MotionType.Static) Body.Velocity = value; }
+        set
+        {
+            if (!IsFinite(value)) Refuse("velocity");
+            else if (Body.MotionType != MotionType.Static) Body.Velocity = value;
+        }
     }
 
     public Vector3 AngularVelocity
     {
         get => Body.AngularVelocity;
-        set { if (Body.MotionType != MotionType.Static) Body.AngularVelocity = value; }
+        set
+        {
+            if (!IsFinite(value)) Refuse("angular velocity");
+            else if (Body.MotionType != MotionType.Static) Body.AngularVelocity = value;
+        }
     }
+
+    /// <summary>Says so the first time and then every hundredth time, so that code repeating it cannot flood the log.</summary>
+    private void Refuse(string what)
+    {
+        _refusals++;
+        if (_refusals == 1 || _refusals % 100 == 0) _world.Refuse(what, Transform, _refusals);
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     public void SettingsChanged()
     {
@@ -189,6 +215,15 @@ internal sealed class BodyEntry : IBodyHandle
         }
         int version = Transform.Version;
         bool moved = version != SyncedVersion;
+        if (moved && !(IsFinite(Transform.Position) && IsFinite(Transform.Rotation)))
+        {
+            // Code put the object nowhere: the body keeps its pose, and so does the object.
+            Refuse("position or rotation");
+            Transform.Position = Body.Position;
+            Transform.Rotation = Body.Orientation;
+            SyncedVersion = Transform.Version;
+            moved = false;
+        }
         if (moved || HasChildColliders) CheckColliderPlacement();
         if (!moved)
         {

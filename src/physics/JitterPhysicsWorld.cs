@@ -194,6 +194,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         _world.Remove(entry.Body);
     }
 
+    /// <summary>A non-finite value would poison every later step: it is not taken, and the log says so.</summary>
+    internal void Refuse(string what, Transform transform, int count) =>
+        _engine.Log.Warn(count == 1
+            ? $"Physics refused a non-finite {what} for '{transform.Object.Name}'"
+            : $"Physics refused a non-finite {what} for '{transform.Object.Name}' ({count} refusals so far)");
+
     internal void MarkDirty(ColliderEntry entry) => _dirty.Add(entry);
 
     internal void DrivenStatic(BodyEntry entry) => _drivenStatics.Add(entry);

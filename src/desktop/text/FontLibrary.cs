@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace PillarHop.Desktop.Text;
 
 /// <summary>
-/// TrueType text from the system's fonts, baked at a ladder of sizes a quarter apart: text is drawn from the
-/// nearest baked size at or above the wanted one, so it stays crisp at any size. Without a usable font file
-/// the built-in bitmap font is used, with one debug-log line.
+/// TrueType text in the game's own font (ShippedFonts), or a system font when a build carries none, baked at a
+/// ladder of sizes a quarter apart: text is drawn from the nearest baked size at or above the wanted one, so it
+/// stays crisp at any size. Without any usable font the built-in bitmap font is used, with one debug-log line.
 /// </summary>
 public sealed unsafe class FontLibrary : IDisposable
 {
@@ -16,6 +16,8 @@ public sealed unsafe class FontLibrary : IDisposable
     private readonly FontFace?[] _bold = new FontFace?[BakedSizes.Length];
     private readonly string? _regularPath;
     private readonly string? _boldPath;
+    private readonly byte[]? _regularData;
+    private readonly byte[]? _boldData;
     private FontFace? _fallback;
     private GameLog _log = new();
     private bool _fallbackLogged;
@@ -23,17 +25,22 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public FontLibrary()
     {
+        _regularData = ShippedFonts.Read(bold: false);
+        _boldData = ShippedFonts.Read(bold: true) ?? _regularData;
+        if (_regularData is not null) return;
         _regularPath = FontLocator.Find(bold: false);
         _boldPath = FontLocator.Find(bold: true) ?? _regularPath;
     }
 
+    /// <summary>The system font used, when the game's own font is missing from this build.</summary>
     public string? RegularPath => _regularPath;
-    public bool UsesBuiltInFont => _regularPath is null;
+    public bool UsesShippedFont => _regularData is not null;
+    public bool UsesBuiltInFont => _regularData is null && _regularPath is null;
 
     public void SetLog(GameLog log)
     {
         _log = log;
-        if (_regularPath is null) LogFallback("no TrueType font found among the system's fonts");
+        if (UsesBuiltInFont) LogFallback("no TrueType font shipped or found among the system's fonts");
     }
 
     /// <summary>The face to draw this size with, baked on first use.</summary>
@@ -43,10 +50,13 @@ public sealed unsafe class FontLibrary : IDisposable
         while (k < BakedSizes.Length - 1 && BakedSizes[k] < size - 0.01f) k++;
         var faces = bold ? _bold : _regular;
         if (faces[k] is { } face) return face;
-        string? path = bold ? _boldPath : _regularPath;
+        byte[]? data = bold ? _boldData : _regularData;
+        string? path = data is not null ? (bold ? ShippedFonts.BoldName : ShippedFonts.RegularName) : bold ? _boldPath : _regularPath;
         if (path is not null)
         {
-            var font = Raylib.LoadFontEx(path, BakedSizes[k], Codepoints(), Codepoints().Length);
+            var font = data is not null
+                ? Raylib.LoadFontFromMemory(".ttf", data, BakedSizes[k], Codepoints(), Codepoints().Length)
+                : Raylib.LoadFontEx(path, BakedSizes[k], Codepoints(), Codepoints().Length);
             if (font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

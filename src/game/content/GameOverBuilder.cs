@@ -18,6 +18,7 @@ internal static class GameOverBuilder
         screen.AddComponent<disable>();
         Veil(scene, screen, Dim);
         var panel = Node(scene, "panel", screen, static r => r.Place(Center, V(0f, 14f), V(920f, 540f)));
+        panel.AddComponent(new FitToWindow { canvas = canvas.GetComponent<Canvas>() });
 
         // The run.
         var main = Card(scene, "main", panel, static r => r.Place(Left, V(0f, 0f), V(570f, 520f)), Cream, Orange, 36f);
@@ -44,8 +45,9 @@ internal static class GameOverBuilder
 
         Button(scene, "homeBtn", main, static r => r.Place(Bottom, V(-130f, -30f), V(236f, 84f)), "HOME", 38f, Sky,
             static () => UIController.uicntrlScrpt.BtnActions(1), radius: 30f, icon: InterfaceArt.HomeIcon, iconSize: 46f);
-        Button(scene, "restartBtn", main, static r => r.Place(Bottom, V(130f, -30f), V(236f, 84f)), "RESTART", 36f, Grass,
+        var restart = Button(scene, "restartBtn", main, static r => r.Place(Bottom, V(130f, -30f), V(236f, 84f)), "RESTART", 36f, Grass,
             static () => UIController.uicntrlScrpt.BtnActions(4), radius: 30f, icon: InterfaceArt.RestartIcon, iconSize: 46f);
+        restart.FocusFirst = true;
 
         // The season offer.
         var offerCard = Card(scene, "seasn_gmovr_pop", panel, static r => r.Place(Right, V(0f, 10f), V(320f, 440f)), Color.White, Sky, 32f);

@@ -63,6 +63,7 @@ public static class GameScene
         gameplay.Transform.Rotation = Rotations.FromEuler(7f, 0f, 0f);
         gameplay.AddComponent(new Camera { FieldOfView = 60f, FarClip = 400f });
         gameplay.AddComponent(new CompleteCameraController { player = player });
+        gameplay.AddComponent(new NarrowWindowView());
         gameplay.SetActive(false);
         c.Cameras = new[] { home, gameplay };
 

@@ -99,6 +99,16 @@ internal static class InterfaceArt
     public static Texture PauseIcon => Paint("pause", 64, 64, static (u, v) =>
         Box(u, v, 0.34f, 0.5f, 0.1f, 0.3f, 0.05f) < 0f || Box(u, v, 0.66f, 0.5f, 0.1f, 0.3f, 0.05f) < 0f ? Rgba(1f, 1f, 1f) : None);
 
+    /// <summary>The power sign: a ring open at the top with a bar through the gap.</summary>
+    public static Texture QuitIcon => Paint("quit", 64, 64, static (u, v) =>
+    {
+        float d = Circle(u, v, 0.5f, 0.54f, 0.26f);
+        float ang = MathF.Atan2(v - 0.54f, u - 0.5f);
+        bool ring = MathF.Abs(d) < 0.065f && MathF.Abs(ang + MathF.PI / 2f) > 0.62f;
+        bool bar = Box(u, v, 0.5f, 0.36f, 0.06f, 0.2f, 0.05f) < 0f;
+        return ring || bar ? Rgba(1f, 1f, 1f) : None;
+    });
+
     public static Texture PlayIcon => Paint("play", 64, 64, static (u, v) =>
     {
         // A rounded triangle pointing right.
@@ -203,5 +213,18 @@ internal static class InterfaceArt
                                          (v > 0.42f && v < 0.94f && MathF.Abs(u - 0.5f) < (0.94f - v) * 0.9f));
         if (shaft || head) return Rgba(1f, 0.86f, 0.25f);
         return edge ? Rgba(0.3f, 0.16f, 0.1f) : None;
+    });
+
+    /// <summary>A white cog with eight teeth and a hole, for the settings button.</summary>
+    public static Texture GearIcon => Paint("gear", 96, 96, static (u, v) =>
+    {
+        float x = u - 0.5f, y = v - 0.5f;
+        float r = MathF.Sqrt(x * x + y * y);
+        // Teeth: the rim's radius rises in eight flat-topped bumps around the wheel.
+        float wave = MathF.Cos(MathF.Atan2(y, x) * 8f);
+        float rim = 0.31f + 0.09f * Math.Clamp(wave * 2.2f + 0.4f, 0f, 1f);
+        if (r > rim || r < 0.12f) return None;
+        if (r > rim - 0.035f || r < 0.155f) return Rgba(0.86f, 0.9f, 0.96f);
+        return Rgba(1f, 1f, 1f);
     });
 }

@@ -25,6 +25,7 @@ public static class InterfaceBuilder
         root.AddComponent<UiRect>();
         var ui = root.AddComponent(new UIController());
         ui.blr = root.AddComponent(new BlurEffect());
+        root.AddComponent(new DesktopControls());
 
         HomeScreenBuilder.Build(scene, root, ui);
         BuildGameplay(scene, root, ui);
@@ -32,6 +33,9 @@ public static class InterfaceBuilder
         BuildPauseWindow(scene, root, ui);
         GameOverBuilder.Build(scene, root, ui);
         BuildLockedWindow(scene, root, ui);
+        var settings = SettingsWindowBuilder.Build(scene, root);
+        foreach (var path in new[] { "homeUI/corner/" + HomeScreenBuilder.SettingsButtonName, "pausePopup/panel/card/" + HomeScreenBuilder.SettingsButtonName })
+            root.Transform.Find(path)!.Object.GetComponent<Button>()!.OnClick.Add(settings.Open);
         TutorialBuilder.BuildWorldHints(scene, ui);
         return root;
     }
@@ -111,9 +115,12 @@ public static class InterfaceBuilder
             ui.health_animtrs[i] = Animate(heart.Object, InterfaceClips.Heart);
         }
 
+        hud.AddComponent(new HudLayout { canvas = canvas.GetComponent<Canvas>(), hearts = hearts.GetComponent<UiRect>() });
+
         var pause = Button(scene, "pauseBtn", hud, static r => r.Place(TopRight, V(-24f, 22f), V(84f, 84f)), "", 0f, Plum,
             static () => UIController.uicntrlScrpt.BtnActions(2), radius: 42f, icon: InterfaceArt.PauseIcon, iconSize: 48f);
         ui.pauseBtn = pause.Object;
+        pause.Navigable = false; // Escape and Start pause; the keys in play aim
 
         var extra = Label(scene, "extraPt_Text", hud, static r => r.Place(Top, V(0f, 112f), V(900f, 190f)), "", 68f, Sun, outline: 5.5f);
         extra.MinFontSize = 40f;
@@ -133,14 +140,17 @@ public static class InterfaceBuilder
         window.AddComponent<CanvasGroup>();
         window.AddComponent<disable>();
         Veil(scene, window, Dim);
-        var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(470f, 410f)));
+        var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(470f, 500f)));
         var card = Card(scene, "card", panel, static r => r.Stretch(), Cream, Orange, 40f);
         GameOverBuilder.Ribbon(scene, card, "PAUSED", Orange, 320f, fontSize: 48f);
         Ink_(scene, "caption", card, static r => r.Place(Top, V(0f, 66f), V(400f, 50f)), "Take a breather!", 32f);
-        Button(scene, "resumeBtn", card, static r => r.Place(Top, V(0f, 140f), V(330f, 104f)), "RESUME", 46f, Grass,
+        var resume = Button(scene, "resumeBtn", card, static r => r.Place(Top, V(0f, 140f), V(330f, 104f)), "RESUME", 46f, Grass,
             static () => UIController.uicntrlScrpt.BtnActions(3), radius: 36f, icon: InterfaceArt.PlayIcon, iconSize: 56f);
+        resume.FocusFirst = true;
         Button(scene, "homeBtn", card, static r => r.Place(Top, V(0f, 276f), V(330f, 84f)), "HOME", 40f, Sky,
             static () => UIController.uicntrlScrpt.BtnActions(5), radius: 30f, icon: InterfaceArt.HomeIcon, iconSize: 48f);
+        Button(scene, HomeScreenBuilder.SettingsButtonName, card, static r => r.Place(Top, V(0f, 386f), V(330f, 84f)), "SETTINGS", 40f, Plum,
+            null, radius: 30f, icon: InterfaceArt.GearIcon, iconSize: 52f);
         ui.pausePOPAnimtr = Animate(window, InterfaceClips.PauseWindow, unscaled: true);
         ui.pausePopup = window;
         window.SetActive(false);
@@ -154,6 +164,7 @@ public static class InterfaceBuilder
         window.AddComponent<CanvasGroup>();
         Veil(scene, window, Dim);
         var panel = Node(scene, "panel", window, static r => r.Place(Center, V(0f, 20f), V(560f, 420f)));
+        panel.AddComponent(new FitToWindow { canvas = canvas.GetComponent<Canvas>() });
         var card = Card(scene, "card", panel, static r => r.Stretch(), Cream, Sky, 40f);
 
         // The season section: "WINTER" or "RAINY", the price, unlock and close.

@@ -16,10 +16,12 @@ public static class InterfaceClips
     private static readonly Lazy<AnimatorController> PauseWindowController = new(() => Window("pauseWindow", "disable_at_end"));
     private static readonly Lazy<AnimatorController> GameOverController = new(() => Window("gameOver", "gameoverClose"));
     private static readonly Lazy<AnimatorController> LockedWindowController = new(() => Window("lockedWindow", null));
+    private static readonly Lazy<AnimatorController> SettingsWindowController = new(() => Window("settingsWindow", nameof(PillarHop.Game.Interface.SettingsWindow.Hide)));
 
     public static AnimatorController PauseWindow => PauseWindowController.Value;
     public static AnimatorController GameOver => GameOverController.Value;
     public static AnimatorController LockedWindow => LockedWindowController.Value;
+    public static AnimatorController SettingsWindow => SettingsWindowController.Value;
 
     /// <summary>A window: its "panel" pops in over a fading veil; "close" shrinks it away and calls the hook at the end.</summary>
     private static AnimatorController Window(string name, string? closeHook)

@@ -23,6 +23,7 @@ public static class SoundContent
             source.Clip = clips[ch];
             source.Volume = Volumes[ch];
             source.Loop = ch == 0;
+            source.Bus = ch == 0 ? SoundBus.Music : SoundBus.Effects; // the player's music and effects volumes
         }
         var controller = o.AddComponent<AudioController>();
         controller.soundAnimtr = SoundButtonContent.Build(scene, buttonParent);

@@ -19,7 +19,9 @@ internal static class TutorialBuilder
     {
         // Step 1: the hand that shows the drag, and the two texts.
         var step1Hand = Node(scene, "tutCanvas2", canvas, static r => r.Stretch());
-        var hand = Picture(scene, "tut1_hand", step1Hand, static r => r.Place(Center, V(-150f, 150f), V(120f, 120f)), InterfaceArt.HandIcon);
+        // The hand moves inside a holder of its own, which pulses when a release is refused.
+        var handHolder = Node(scene, "handHolder", step1Hand, static r => r.Place(Center, V(-150f, 150f), V(120f, 120f)));
+        var hand = Picture(scene, "tut1_hand", handHolder, static r => r.Stretch(), InterfaceArt.HandIcon);
         Animate(hand.Object, InterfaceClips.Hand);
         NoPointer(step1Hand);
         ui.tutCanvas2 = step1Hand;
@@ -30,6 +32,7 @@ internal static class TutorialBuilder
         NoPointer(step1);
         var text1 = Bubble(scene, step1, "tut1_text1", static r => r.Place(Bottom, V(0f, -56f), V(780f, 92f)),
             "Press, drag and let go to jump!", null);
+        NamesTheKeys(text1, "Hold SPACE, steer with the arrows, let go!", "Hold A, steer with the stick, let go!");
         ui.tut1_text1 = Animate(text1, InterfaceClips.Hint(""));
         var text2 = Bubble(scene, step1, "tut1_text2", static r => r.Place(Bottom, V(0f, -56f), V(780f, 92f)),
             "Great! Now hop from pillar to pillar.", null);
@@ -37,6 +40,13 @@ internal static class TutorialBuilder
         text2.SetActive(false);
         ui.tut_step1 = step1;
         step1.SetActive(false);
+
+        // A release outside the aim window of the first jumps: the hint above the character says what to do.
+        var refusal = canvas.AddComponent(new AimRefusalCue { hand = handHolder });
+        refusal.hint = ScreenHint(scene, canvas, "tut1_refusal", static r => r.Place(Bottom, V(0f, -170f), V(640f, 84f)),
+            AimRefusalCue.FollowTheDots, InterfaceArt.DotIcon, out refusal.hintAnimator, fontSize: 30f);
+        refusal.hint.SetActive(false);
+        ui.tut1_refusal = refusal;
 
         // Step 4: health, along the bottom where the water leaves room.
         ui.tut4_health = ScreenHint(scene, canvas, "tut4_health", static r => r.Place(Bottom, V(0f, -60f), V(760f, 88f)),
@@ -46,7 +56,23 @@ internal static class TutorialBuilder
         // Step 6: the special jump, shown while the flight stands still (its animation runs on unscaled time).
         ui.tut6_specialjmp = ScreenHint(scene, canvas, "tut6_specialjmp", static r => r.Place(Bottom, V(0f, -70f), V(640f, 100f)),
             "TAP to jump again in mid-air!", InterfaceArt.HandIcon, out ui.tut6_specialjmpAnimtr, unscaled: true, tapping: true);
+        NamesTheKeys(ui.tut6_specialjmp, "Press SPACE to jump again in mid-air!", "Press A to jump again in mid-air!");
         ui.tut6_specialjmp.SetActive(false);
+    }
+
+    /// <summary>Gives the hint's text a keyboard and a gamepad wording, shown when the last press was a key or a button.</summary>
+    public static void NamesTheKeys(SceneObject hint, string keys, string pad)
+    {
+        var text = FindText(hint.Transform)!;
+        hint.AddComponent(new InputHint { text = text, pointerText = text.Value, keyText = keys, padText = pad });
+    }
+
+    private static Text? FindText(Transform t)
+    {
+        if (t.Object.GetComponent<Text>() is { } found && t.Object.Name == "text") return found;
+        foreach (var c in t.Children)
+            if (FindText(c) is { } inner) return inner;
+        return null;
     }
 
     /// <summary>Hints that float in the world: the guide dots by the character, the fruit hints and the sleep hint.</summary>
@@ -64,6 +90,7 @@ internal static class TutorialBuilder
             dots[i] = dot;
         }
         ui.tut_trajctry = dots;
+        if (ui.tut1_refusal is not null) ui.tut1_refusal.dots = dots;
         ui.tutCanvas1 = guide;
         guide.SetActive(false);
 

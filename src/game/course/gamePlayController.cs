@@ -105,6 +105,9 @@ public sealed class gamePlayController : Behaviour
     private static readonly Quaternion PillarRotation = CourseLayout.PillarRotation;
     private static readonly Quaternion BubbleRotation = CourseLayout.BubbleRotation;
 
+    /// <summary>Pillars placed since this load began.</summary>
+    public int pillarsPlaced;
+
     private IndexDraw? _draw;
 
     /// <summary>Runs before the launcher's start-up, which reads the start pillars.</summary>
@@ -124,30 +127,33 @@ public sealed class gamePlayController : Behaviour
         Engine.Render.FogColor = fog_noonColor;
         StartRoutine("ClimateChange", PhaseArgument[2]);
 
+        // The saved season, rainy included; a damaged or locked one reads as sunny. Until a choice below is
+        // applied (an offer of a locked season only previews it) the course keeps this one.
+        int saved = SavedSeason.Read(Store);
+        season_select = SavedSeason.CourseSeason(saved);
         if (Store.Get(SavedKeys.SeasonIntro) == 0)
         {
             SeasonSelect(2);
         }
         else if (Store.Get(SavedKeys.SeasonPopupGameOver) < 1)
         {
-            SeasonSelect(Store.Get(SavedKeys.SeasonSelect));
+            SeasonSelect(saved);
         }
         else
         {
-            switch (Store.Get(SavedKeys.SeasonPopupGameOver))
-            {
-                case 1: SeasonSelect(0); break;
-                case 2: SeasonSelect(1); break;
-                case 3: SeasonSelect(2); break;
-                case 4: SeasonSelect(3); break;
-            }
+            // Offers 1 to 4 are seasons 0 to 3; any other value keeps the saved season.
+            int offer = Store.Get(SavedKeys.SeasonPopupGameOver) - 1;
+            SeasonSelect(offer is >= 0 and <= 3 ? offer : saved);
             Store.Set(SavedKeys.SeasonPopupGameOver, 0);
         }
+        // A load never starts with the pause window closing: a "resume" left by a quit during that closing
+        // would turn the next Home of the pause window into a frozen game.
+        Store.Set(SavedKeys.Resume, 0);
 
         if (Store.Get(SavedKeys.Restart) == 1)
         {
             UIController.uicntrlScrpt.homeUI_Anim.Object.SetActive(false);
-            SeasonSelect(Store.Get(SavedKeys.SeasonSelect));
+            SeasonSelect(SavedSeason.Read(Store));
             Store.Set(SavedKeys.Restart, 0);
             Player.Transform.Position = basePillar.Position + new Vector3(0f, 0.7f, 0f);
             Player.GetComponent<playerScript>()!.camSwitch();
@@ -306,6 +312,7 @@ public sealed class gamePlayController : Behaviour
         var pillar = Spawn(template, position, PillarRotation);
         Spawn(waterBubble, new Vector3(x, CourseLayout.BubbleHeight, head.Z), BubbleRotation);
         basePillar = pillar.Transform;
+        pillarsPlaced++;
         return new Vector3(x - (x - head.X) / 2f, y + CourseLayout.PickupLift, head.Z);
     }
 

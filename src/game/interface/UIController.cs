@@ -85,6 +85,8 @@ public sealed class UIController : Behaviour
     public Text expertText = null!;
     private bool newhighScr_gmply;
     public Image?[] tut_trajctry = Array.Empty<Image?>();
+    /// <summary>Shows that the tutorial refused a release (the guide pulses, a hint says to follow the dots).</summary>
+    public AimRefusalCue? tut1_refusal;
     public SceneObject? tutCanvas1;
     public SceneObject? tutCanvas2;
     public SceneObject? tut_step1;
@@ -473,7 +475,8 @@ public sealed class UIController : Behaviour
             case 1: Store.Set(SavedKeys.PlayedWinter, 1); break;
             case 2: if (Store.Get(SavedKeys.RainyOn) == 1) Store.Set(SavedKeys.PlayedRainy, 1); break;
         }
-        course.pillar_creation(Store.Get(SavedKeys.Expert) == 1 ? 1 : 0);
+        // The same course as a restart lays: in expert mode the 29-pillar expert course.
+        course.pillar_creation(Store.Get(SavedKeys.Expert) == 1 ? 2 : 0);
         playBtn?.Interactable = false;
         var player = playerScript.PlyrScrpt;
         if (player?.playerAnimator is { } model) model.Enabled = false;
@@ -534,7 +537,7 @@ public sealed class UIController : Behaviour
             {
                 bool winter = course.UI_winter.Enabled;
                 if (Store.Get(winter ? SavedKeys.WinterUnlocked : SavedKeys.RainyUnlocked) == 0)
-                    course.SeasonSelect(Store.Get(SavedKeys.SeasonSelect));
+                    course.SeasonSelect(SavedSeason.Read(Store));
                 notEnough_text?.Object.SetActive(false);
                 StartRoutine(season_waits(1));
                 break;
@@ -569,7 +572,12 @@ public sealed class UIController : Behaviour
     // leaderboard open over the game takes the key first.
     protected override void OnAfterFrame()
     {
-        if (!Input.BackPressedThisFrame) return;
+        if (Input.BackPressedThisFrame) PauseKey();
+    }
+
+    /// <summary>Escape, or Start on a gamepad: opens the pause window during play, closes it when open.</summary>
+    public void PauseKey()
+    {
         if (pausePopup is { ActiveSelf: true })
         {
             if (pausePOPAnimtr is null || !pausePOPAnimtr.IsInState("close")) BtnActions(3);

@@ -48,6 +48,9 @@ public class CannonScript : Behaviour
     public Transform startPillar_tut = null!;
     internal float counter;
 
+    /// <summary>The aim of the keyboard and the gamepad, moving a pointer of its own.</summary>
+    public readonly KeyboardAim keyAim = new();
+
     /// <summary>After the course controller's start-up, whose start pillars it reads.</summary>
     public override int StartOrder => 10;
 
@@ -85,19 +88,36 @@ public class CannonScript : Behaviour
         }
 
         var course = gamePlayController.gmplyCntrlScrpt;
-        if (course.lineControl || course.pause || isBallThrown) return;
+        if (course.lineControl || course.pause || isBallThrown) { keyAim.Cancel(); return; }
 
-        if (Input.PressedThisFrame)
+        if (!Engine.HasFocus)
         {
-            if (PointerOverUi()) return;
-            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) return;
+            // The window went to the background: the system let go of the button or key, not the player. The aim
+            // ends with no jump (and play pauses).
+            if (isPressed) trajctryDisable();
+            isPressed = false;
+            keyAim.Cancel();
+            return;
+        }
+        var keys = keyAim.Update(Input, Time.FrameTime);
+        if (Input.PressedThisFrame || keys == KeyboardAimChange.Started)
+        {
+            if (Input.PressedThisFrame && PointerOverUi()) return;
+            if (playerScript.PlyrScrpt.Transform.Rotation.X == 0f) { keyAim.Cancel(); return; }
+            if (Input.PressedThisFrame) keyAim.Cancel();
             isPressed = true;
             targt_pos = pos + new Vector3(3, 3, 0);
-            var m = Input.Position;
+            var m = AimPointer;
             initial_clickpt = new Vector3(m.X, m.Y, pos.Z);
             for (int i = 0; i < trajectoryPoints.Count; i++) trajectoryPoints[i].SetActive(true);
+            // A tap shorter than a frame, press and release together, aimed at nothing: it ends here, no jump.
+            if (Input.PressedThisFrame && Input.ReleasedThisFrame && !Input.Held)
+            {
+                isPressed = false;
+                trajctryDisable();
+            }
         }
-        else if (Input.ReleasedThisFrame)
+        else if ((Input.ReleasedThisFrame && !keyAim.Aiming) || keys == KeyboardAimChange.Released)
         {
             isPressed = false;
             if (Store.Get(SavedKeys.Tutorial6) != 0) throwBall();
@@ -106,7 +126,11 @@ public class CannonScript : Behaviour
                 if (DebugLogging) Log.Line(final_targt_pos.ToString());
                 throwBall();
             }
-            else trajctryDisable();
+            else
+            {
+                trajctryDisable();
+                UIController.uicntrlScrpt.tut1_refusal?.Refused();
+            }
         }
     }
 
@@ -115,7 +139,7 @@ public class CannonScript : Behaviour
         var course = gamePlayController.gmplyCntrlScrpt;
         if (course.lineControl || course.pause || !isPressed) return;
 
-        var m = Input.Position;
+        var m = AimPointer;
         float dt = GameTime.PhysicsStepLength;
         float dx = (m.X - initial_clickpt.X) * dt * DragGainSteps;
         float dy = (m.Y - initial_clickpt.Y) * dt * DragGainSteps;
@@ -261,6 +285,9 @@ public class CannonScript : Behaviour
         return target.X >= p.X + TutorialMinX && target.X <= p.X + TutorialMaxX
             && target.Y >= p.Y + TutorialMinY && target.Y <= p.Y + TutorialMaxY;
     }
+
+    /// <summary>The pointer the aim follows: the keyboard's own while a key holds the aim, else the real one.</summary>
+    private Vector2 AimPointer => keyAim.Aiming ? keyAim.Pointer : Input.Position;
 
     private bool PointerOverUi() => Engine.Ui is { } ui && ui.IsPointerOverUi(Input.Position);
 

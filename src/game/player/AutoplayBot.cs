@@ -6,30 +6,11 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Player;
 
-/// <summary>What the bot has done in this process (kept across scene loads).</summary>
-public sealed class AutoplayStats
-{
-    public void Reset() => Launches = Landed = Streak = BestStreak = Falls = SpecialJumps = RunsEnded = LargestObjectCount = PillarsPlaced = 0;
-
-    public int Launches;
-    public int Landed;
-    public int Streak;
-    public int BestStreak;
-    public int Falls;
-    public int SpecialJumps;
-    public int RunsEnded;
-    public int LargestObjectCount;
-    public int PillarsPlaced;
-
-    public override string ToString() =>
-        $"autoplay: {Launches} launches, {Landed} landed, best run of {BestStreak} landed in a row, {Falls} falls, {SpecialJumps} special jumps, " +
-        $"{RunsEnded} runs ended, {PillarsPlaced} pillars placed, at most {LargestObjectCount} objects alive";
-}
-
 /// <summary>
 /// Plays the main game through the pointer, as a person would: press beside the character, drag over a few
 /// frames, hold, release; a tap when the special-jump hint stops the flight. It works out the drag from the
-/// launch rule and the physics step, aiming at the next pillar or, now and then, one further on.
+/// launch rule and the physics step, aiming at the next pillar or, now and then, one further on. The screens
+/// around the runs (home, game over, adverts) it leaves to <see cref="AutoplayMenus"/>.
 /// </summary>
 public class AutoplayBot : Behaviour
 {
@@ -56,9 +37,6 @@ public class AutoplayBot : Behaviour
 
     private enum Phase { Waiting, Dragging, Holding, Flying, TapRelease, Stopped, InWater }
 
-    /// <summary>After the run has ended, this many frames on the body in the water before the bot starts anew.</summary>
-    private const int GameOverFrames = 120;
-
     private readonly List<SceneObject> _tops = new();
     private readonly List<SceneObject> _sinks = new();
     private Random _rng = new(1);
@@ -69,50 +47,31 @@ public class AutoplayBot : Behaviour
     private int _tapStep = -1;
     private long _launchStep;
     private bool _tapped;
-    private bool _askedRestart;
-    private float _furthestPillarX = float.MinValue;
 
-    private int _homeFrames;
+    private AutoplayMenus? _menus;
+    private int _placedSeen;
 
-    /// <summary>Presses and releases the home screen's play button; false when there is none to press.</summary>
-    private bool PressPlay(PointerInput input)
+    protected override void OnFirstActive()
     {
-        var ui = UIController.uicntrlScrpt;
-        var play = ui?.playBtn;
-        if (play is null || !play.Object.ActiveInHierarchy || ui!.seasn_lockedPOP is { ActiveSelf: true }) return false;
-        if (!play.Interactable) return true; // the home-screen jump is under way
-        var rect = play.GetComponent<UiRect>()?.ScreenRect ?? default;
-        if (++_homeFrames < 60 || rect.Width < 8f) return true;
-        var at = new Vector2(rect.X + rect.Width * 0.5f, Engine.Screen.Height - (rect.Y + rect.Height * 0.5f));
-        if (input.Held) input.Release(at);
-        else input.Press(at);
-        return true;
+        // Each scene load gets choices of its own, the same ones again for the same seed.
+        _rng = new Random(Engine.Random.Seed * 7919 + 17 + 104729 * Stats.Loads++);
+        _menus = new AutoplayMenus(Engine, _rng, Stats);
     }
-
-    protected override void OnFirstActive() => _rng = new Random(Engine.Random.Seed * 7919 + 17);
 
     // Pointer events go in after the frame, so that they take effect at the start of the next one.
     protected override void OnAfterFrame()
     {
         var course = gamePlayController.gmplyCntrlScrpt;
         var player = playerScript.PlyrScrpt;
-        if (course is null || player is null || !player.Object.ActiveInHierarchy) return;
+        var ui = UIController.uicntrlScrpt;
+        if (course is null || player is null || ui is null || _menus is null || !player.Object.ActiveInHierarchy) return;
         var input = Engine.Input;
         var body = player.Transform.Position;
 
+        Count(course);
+        if (_menus.Act(input, course, ui)) return;
         if (_phase == Phase.Stopped) return;
-        if (course.pause && !player.jump && !_askedRestart && course.Cameras.Length > 1 && !course.Cameras[1].ActiveSelf)
-        {
-            // The home screen: press its play button as a person would, once it has popped in.
-            if (PressPlay(input)) return;
-            // The home screen: start a run through the restart path.
-            _askedRestart = true;
-            Store.Set(SavedKeys.Restart, 1);
-            Engine.ReloadScene();
-            return;
-        }
 
-        CountObjects();
         bool runOver = player.deadBody is { ActiveSelf: true };
         if (body.Y < WaterLevel || course.reset || runOver || _phase == Phase.InWater)
         {
@@ -125,16 +84,9 @@ public class AutoplayBot : Behaviour
                 _phase = Phase.InWater;
                 _frames = 0;
             }
-            // A fall with a heart left puts the character back on its pillar; the last one ends the run.
-            if (runOver)
-            {
-                if (++_frames < GameOverFrames || _askedRestart) return;
-                Stats.RunsEnded++;
-                _askedRestart = true;
-                Store.Set("restart", 1);
-                Engine.ReloadScene();
-                return;
-            }
+            // A fall with a heart left puts the character back on its pillar; the last one ends the run, and the
+            // game-over screen that follows is the menus' to leave.
+            if (runOver) return;
             if (body.Y >= WaterLevel && !course.reset) { _phase = Phase.Waiting; _frames = 0; }
             return;
         }
@@ -219,24 +171,13 @@ public class AutoplayBot : Behaviour
 
     private static CannonScript canon => CannonScript.canonScrpt;
 
-    /// <summary>The figures of a long run: the most objects alive at once, and every pillar placed ahead.</summary>
-    private void CountObjects()
+    /// <summary>The figures of a long run, from what the scene counts anyway: objects alive, pillars the course laid.</summary>
+    private void Count(gamePlayController course)
     {
-        var objects = Scene.Objects;
-        if (objects.Count > Stats.LargestObjectCount) Stats.LargestObjectCount = objects.Count;
-        float furthest = _furthestPillarX;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.IsDestroyed || o.Transform.Parent is not null || !o.Name.StartsWith("Pillar_", StringComparison.Ordinal)) continue;
-            float x = o.Transform.Position.X;
-            if (x > _furthestPillarX)
-            {
-                Stats.PillarsPlaced++;
-                if (x > furthest) furthest = x;
-            }
-        }
-        _furthestPillarX = furthest;
+        int alive = Scene.Objects.Count;
+        if (alive > Stats.LargestObjectCount) Stats.LargestObjectCount = alive;
+        Stats.PillarsPlaced += course.pillarsPlaced - _placedSeen;
+        _placedSeen = course.pillarsPlaced;
     }
 
     private bool ReadyToAim(gamePlayController course, playerScript player)

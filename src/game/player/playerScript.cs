@@ -123,7 +123,8 @@ public class playerScript : Behaviour
     /// <summary>The mid-air tap: one special jump per flight.</summary>
     protected override void OnFrame()
     {
-        if (!jump || !specjump || !Input.PressedThisFrame || PointerOverUi()) return;
+        if (!jump || !specjump) return;
+        if (!(Input.PressedThisFrame && !PointerOverUi()) && !KeyboardAim.JumpPressed(Input)) return;
         if (Store.Get(SavedKeys.Tutorial6) == 0) UIController.uicntrlScrpt.tut6Fn(1);
         specjump = false;
         specJmp_animatr?.SetTrigger("specjump");

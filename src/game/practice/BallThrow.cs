@@ -40,8 +40,16 @@ public sealed class BallThrow : Behaviour
         color = Color.White;
     }
 
+    // A press that began on a button (home, reset) is the button's: it neither charges the bar nor fires.
+    private bool _pressOnButton;
+
+    private bool Held => Input.Held && !_pressOnButton;
+    private bool Released => Input.ReleasedThisFrame && !_pressOnButton;
+
     protected override void OnFrame()
     {
+        if (Input.PressedThisFrame) _pressOnButton = Engine.IsPointerOverUi();
+        else if (!Input.Held && !Input.ReleasedThisFrame) _pressOnButton = false;
         CountPressPingPong();
         shotValue = MathF.Truncate(ShotPower(barHeight));
         MakeShot(T.CheckDistance2D(T.powMul));
@@ -51,7 +59,7 @@ public sealed class BallThrow : Behaviour
     /// <summary>Advances the counter by half the frame time while held; 0 when the pointer is up.</summary>
     public float CountPressPingPong()
     {
-        if (!Input.Held)
+        if (!Held)
         {
             counter1 = 0f;
             return 0f;
@@ -74,14 +82,14 @@ public sealed class BallThrow : Behaviour
     /// <summary>On the release frame keeps `inputValue` and returns it; otherwise the value kept last.</summary>
     public float ShotPower(float inputValue)
     {
-        if (Input.ReleasedThisFrame) snapValue = inputValue;
+        if (Released) snapValue = inputValue;
         return snapValue;
     }
 
     /// <summary>On the release frame only: one ball from `source` with an impulse of 1.25 × power along its forward.</summary>
     public void MakeShot(float power)
     {
-        if (!Input.ReleasedThisFrame) return;
+        if (!Released) return;
         var copy = Spawn(ball, source.Transform.Position, Quaternion.Identity);
         var impulse = Vector3.Transform(new Vector3(0f, 0f, power * 1.25f), source.Transform.Rotation);
         copy.GetComponent<Rigidbody>()?.AddImpulse(impulse);

@@ -15,6 +15,9 @@ public sealed class GameManager : Behaviour
     public const string ResultsScene = "scene2";
     public const float GameLength = 30f;
 
+    /// <summary>The game-over buttons, big enough to hit with a mouse, side by side under the score.</summary>
+    public const int ButtonWidth = 120, ButtonHeight = 40, ButtonGap = 20;
+
     public static GameManager? manager;
 
     public TextStyle style1 = new();
@@ -80,7 +83,8 @@ public sealed class GameManager : Behaviour
             score_txt = score.ToString(CultureInfo.InvariantCulture);
             _scoreLine = "your score: " + score_txt;
         }
-        int whole = (int)timer;
+        // Whole seconds left, rounded up: the clock reads 1 through the last second and 0 only when time is up.
+        int whole = Math.Max(0, (int)MathF.Ceiling(timer));
         if (whole != _shownTime)
         {
             _shownTime = whole;
@@ -137,13 +141,13 @@ public sealed class GameManager : Behaviour
             _shownFinal = score;
             _finalLine = "Score: " + score.ToString(CultureInfo.InvariantCulture);
         }
-        gui.Label(new RectF(w - 50, h, 100, 30), "Game Over!", style1);
-        gui.Label(new RectF(w - 50, h + 30, 100, 30), _finalLine, style1);
-        if (gui.Button(new RectF(w - 50, h + 60, 60, 20), "restart", style2))
+        gui.Label(new RectF(w - ButtonWidth - ButtonGap / 2, h, 2 * ButtonWidth + ButtonGap, 30), "Game Over!", style1);
+        gui.Label(new RectF(w - ButtonWidth - ButtonGap / 2, h + 30, 2 * ButtonWidth + ButtonGap, 30), _finalLine, style1);
+        if (gui.Button(new RectF(w - ButtonWidth - ButtonGap / 2, h + 70, ButtonWidth, ButtonHeight), "restart", style2))
         {
             Engine.LoadScene(RangeScene);
             Destroy(Object);
         }
-        if (gui.Button(new RectF(w + 20, h + 60, 60, 20), "quit", style2)) Engine.Quit();
+        if (gui.Button(new RectF(w + ButtonGap / 2, h + 70, ButtonWidth, ButtonHeight), "quit", style2)) Engine.Quit();
     }
 }

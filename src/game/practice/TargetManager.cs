@@ -17,6 +17,7 @@ public sealed class TargetManager : Behaviour
     public int random;
 
     private readonly List<TargetHit?> _found = new();
+    private bool _drawn;
 
     protected override void OnFirstActive()
     {
@@ -24,12 +25,21 @@ public sealed class TargetManager : Behaviour
         RemoveInstances();
     }
 
-    /// <summary>Spawns `amount` targets, each at a random one of the five locations (repeats allowed).</summary>
+    /// <summary>
+    /// Spawns `amount` targets, each at a random one of the five locations. After the first, a target never
+    /// comes up where the last one stood: a shot still touching the spot would hit it at once.
+    /// </summary>
     public void SpawnTarget(int amount)
     {
         for (int i = 0; i < amount; i++)
         {
-            random = Random.Range(0, LocationCount);
+            if (!_drawn) random = Random.Range(0, LocationCount);
+            else
+            {
+                int other = Random.Range(0, LocationCount - 1);
+                random = other >= random ? other + 1 : other;
+            }
+            _drawn = true;
             Spawn(target, locations[random].Transform.Position, Quaternion.Identity);
         }
     }

@@ -5,7 +5,8 @@ namespace PillarHop.Game.Practice;
 
 /// <summary>
 /// On the cannon's muzzle tip: 30 dots previewing a ball launched at 1.25 × D along the pointer's angle, over
-/// the horizontal span D = (pointer x − tip x) × `powMul`, and the ballistic helpers of the range.
+/// the horizontal span D (how far beyond the tip the pointer's point lies, × `powMul`) the way the barrel
+/// faces, and the ballistic helpers of the range.
 /// </summary>
 public sealed class Trajectory : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class Trajectory : Behaviour
 
     /// <summary>Launch speed per unit of D.</summary>
     public const float SpeedFactor = 1.25f;
+
+    /// <summary>Below this cosine of the aim (about 0.06° off upright) the path has no width to draw.</summary>
+    private const float MinCos = 1e-3f;
 
     public TrackPointer TP = null!;
     public Template point = null!;
@@ -31,12 +35,30 @@ public sealed class Trajectory : Behaviour
 
     protected override void OnFrame() => PositionPoints();
 
-    /// <summary>The shot power: how far right of the tip the pointer's point lies, times `mul`.</summary>
-    public float CheckDistance2D(float mul) => (TP.pointerPosition.X - TP.tip.Transform.Position.X) * mul;
+    /// <summary>
+    /// The shot power: how far beyond the muzzle tip, along x the way the barrel faces, the pointer's point
+    /// lies, times `mul`. A point behind the muzzle (nearer than the barrel is long) gives no power, so that
+    /// the ball always leaves through the muzzle, the way the dots show.
+    /// </summary>
+    public float CheckDistance2D(float mul)
+    {
+        float ahead = (TP.pointerPosition.X - TP.tip.Transform.Position.X) * Facing;
+        return ahead > 0f ? ahead * mul : 0f;
+    }
 
-    /// <summary>Unsigned angle in degrees between world right and the direction from the cannon to the pointer's point.</summary>
-    public float CheckAngle() =>
-        PracticeMath.Angle(Vector3.UnitX, PracticeMath.Normalized(TP.pointerPosition - TP.cannon.Transform.Position));
+    /// <summary>1 while the barrel faces right, −1 while it faces left, 0 straight up or down.</summary>
+    public float Facing => MathF.Sign(TP.tip.Transform.Forward.X);
+
+    /// <summary>
+    /// Angle in degrees between world right and the direction from the cannon to the pointer's point, negative
+    /// below the horizontal: a barrel aimed down shows dots that go down, as its ball does.
+    /// </summary>
+    public float CheckAngle()
+    {
+        var d = PracticeMath.Normalized(TP.pointerPosition - TP.cannon.Transform.Position);
+        float a = PracticeMath.Angle(Vector3.UnitX, d);
+        return d.Y < 0f ? -a : a;
+    }
 
     /// <summary>Height of the parabola at horizontal offset `distance` for this angle and launch speed.</summary>
     public float CalcHeight(float angle, float distance, float Vinit)
@@ -45,8 +67,9 @@ public sealed class Trajectory : Behaviour
         float theta = angle * PracticeMath.Deg2Rad;
         float s = MathF.Sin(theta), c = MathF.Cos(theta);
         float cv = c * Vinit;
-        // No span (pointer right above the tip): the dots gather on the tip rather than fly off as NaN.
-        if (cv == 0f) return 0f;
+        // No span, or a barrel (all but) upright: the dots gather on the tip rather than fly off to NaN or
+        // to heights no screen shows.
+        if (cv == 0f || MathF.Abs(c) < MinCos) return 0f;
         float t = distance / cv;
         return ((s * Vinit) * distance) / cv + t * t * (g * 0.5f);
     }
@@ -82,10 +105,12 @@ public sealed class Trajectory : Behaviour
         if (n == 0) return;
         float d = CheckDistance2D(powMul);
         float angle = CheckAngle();
+        // The dots run out the way the barrel faces.
+        float step = Facing * d / n;
         var origin = Transform.Position;
         for (int i = 0; i < n; i++)
         {
-            float along = d / n * i;
+            float along = step * i;
             float x = origin.X + along;
             float y = origin.Y + CalcHeight(angle, along, d * SpeedFactor);
             Points[i].Transform.Position = new Vector3(x, y, 0f);

@@ -2,16 +2,32 @@ namespace PillarHop.Platform;
 
 /// <summary>
 /// Plays a clip through the engine's audio device. Without a device nothing plays and nothing fails: IsPlaying
-/// stays false. Play restarts the clip; everything stops when the object is hidden or destroyed.
+/// stays false. Play restarts the clip; everything stops when the object is hidden or destroyed. The player's
+/// volume of its bus (music or effects) scales what it plays.
 /// </summary>
 public sealed class SoundSource : Component
 {
     private int _voice = -1;
     private float _volume = 1f;
     private readonly List<int> _oneShots = new();
+    private readonly List<float> _oneShotVolumes = new();
+    private SoundMixer? _mixer;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
+
+    /// <summary>Whose volume this source follows: the music's or the effects' (the default).</summary>
+    public SoundBus Bus
+    {
+        get => _bus;
+        set { _bus = value; ApplyMix(); }
+    }
+    private SoundBus _bus;
+
+    /// <summary>The volume the device is given: the source's own, times its bus's.</summary>
+    public float PlayedVolume => _volume * BusVolume;
+
+    private float BusVolume => _mixer?.Volume(_bus) ?? 1f;
 
     /// <summary>Starts playing when the object becomes active (background tracks).</summary>
     public bool PlayOnActivate { get; set; }
@@ -23,7 +39,7 @@ public sealed class SoundSource : Component
         set
         {
             _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
-            if (_voice >= 0) Engine.Audio.SetVolume(_voice, _volume);
+            ApplyMix();
         }
     }
 
@@ -54,7 +70,7 @@ public sealed class SoundSource : Component
         if (!CanPlay) return;
         StopVoice();
         if (Clip is null) return;
-        _voice = Engine.Audio.Play(Clip, _volume, Loop);
+        _voice = Engine.Audio.Play(Clip, PlayedVolume, Loop);
     }
 
     /// <summary>Plays a clip once beside the main one (overlapping pickups); it too stops with the object.</summary>
@@ -62,9 +78,10 @@ public sealed class SoundSource : Component
     {
         if (!CanPlay) return;
         for (int i = _oneShots.Count - 1; i >= 0; i--)
-            if (!Engine.Audio.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
-        int v = Engine.Audio.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), false);
-        if (v >= 0) _oneShots.Add(v);
+            if (!Engine.Audio.IsPlaying(_oneShots[i])) { _oneShots.RemoveAt(i); _oneShotVolumes.RemoveAt(i); }
+        float own = Math.Clamp(_volume * volumeScale, 0f, 1f);
+        int v = Engine.Audio.Play(clip, own * BusVolume, false);
+        if (v >= 0) { _oneShots.Add(v); _oneShotVolumes.Add(own); }
     }
 
     public void Stop()
@@ -73,12 +90,27 @@ public sealed class SoundSource : Component
         StopVoice();
         for (int i = 0; i < _oneShots.Count; i++) Engine.Audio.Stop(_oneShots[i]);
         _oneShots.Clear();
+        _oneShotVolumes.Clear();
     }
 
     private void StopVoice()
     {
         if (_voice >= 0) Engine.Audio.Stop(_voice);
         _voice = -1;
+    }
+
+    /// <summary>Gives the device the volume of now to everything this source plays.</summary>
+    internal void ApplyMix()
+    {
+        if (Device is not { } device) return;
+        if (_voice >= 0) device.SetVolume(_voice, PlayedVolume);
+        for (int i = 0; i < _oneShots.Count; i++) device.SetVolume(_oneShots[i], _oneShotVolumes[i] * BusVolume);
+    }
+
+    protected internal override void OnAttached()
+    {
+        _mixer = Engine.Mixer;
+        _mixer.Add(this);
     }
 
     protected internal override void OnActivated()
@@ -88,5 +120,10 @@ public sealed class SoundSource : Component
 
     protected internal override void OnDeactivated() => Stop();
 
-    protected internal override void OnRemoved() => Stop();
+    protected internal override void OnRemoved()
+    {
+        Stop();
+        _mixer?.Remove(this);
+        _mixer = null;
+    }
 }

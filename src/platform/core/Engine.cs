@@ -27,6 +27,9 @@ public sealed class Engine : IDisposable
         Random = new GameRandom(options.Seed);
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
+        Settings = options.Settings ?? new GameSettings();
+        _settingsFile = options.SettingsFile;
+        Mixer = new SoundMixer(Settings);
         Renderer = options.Renderer ?? new NullRenderer();
         Audio = options.Audio ?? new NullAudioDevice();
         Routines = new RoutineScheduler(this);
@@ -34,7 +37,7 @@ public sealed class Engine : IDisposable
         Scene = new Scene(this);
         Physics = options.Physics?.Invoke(this) ?? new NullPhysicsWorld();
         GameServices = options.GameServices?.Invoke(this) ?? new LocalGameServices(this);
-        Ads = options.Ads?.Invoke(this) ?? new LocalAdvertising(this);
+        Ads = options.Ads?.Invoke(this) ?? new LocalAdvertising(this, options.TestAdverts);
     }
 
     public GameTime Time { get; } = new();
@@ -48,6 +51,17 @@ public sealed class Engine : IDisposable
     public IPhysicsWorld Physics { get; }
     public IRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
+
+    /// <summary>The player's desktop settings (volumes, window, frame cap); the host and the mixer follow changes.</summary>
+    public GameSettings Settings { get; }
+
+    /// <summary>The player's volumes over every sound source.</summary>
+    public SoundMixer Mixer { get; }
+
+    private readonly SettingsFile? _settingsFile;
+
+    /// <summary>Writes the settings to their file (nothing without one).</summary>
+    public void SaveSettings() => _settingsFile?.Save(Settings);
     public RoutineScheduler Routines { get; }
     public Gui Gui { get; }
 

@@ -13,6 +13,15 @@ public sealed class EngineOptions
     public IAudioDevice? Audio { get; init; }
     public Func<Engine, IGameServices>? GameServices { get; init; }
     public Func<Engine, IAdvertising>? Ads { get; init; }
+    /// <summary>The player's settings; defaults when null.</summary>
+    public GameSettings? Settings { get; init; }
+
+    /// <summary>Where the settings are saved; null keeps them in memory.</summary>
+    public SettingsFile? SettingsFile { get; init; }
+
+    /// <summary>Whether the local advertising service shows its full-screen test advert (off: never ready).</summary>
+    public bool TestAdverts { get; init; }
+
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 }

@@ -3,17 +3,18 @@ using System.Numerics;
 
 namespace PillarHop.Platform;
 
-public enum ScriptedPointerAction : byte { Press, Move, Release, Scroll }
+public enum ScriptedPointerAction : byte { Press, Move, Release, Scroll, KeyDown, KeyUp }
 
-/// <summary>One line of an input script: before frame <see cref="Frame"/> (0 = the first frame) the pointer does this.</summary>
-public readonly record struct ScriptedPointerEvent(long Frame, ScriptedPointerAction Action, float X, float Y, int Line);
+/// <summary>One line of an input script: before frame <see cref="Frame"/> (0 = the first frame) the pointer or a key does this.</summary>
+public readonly record struct ScriptedPointerEvent(long Frame, ScriptedPointerAction Action, float X, float Y, int Line, InputKey Key = InputKey.Null);
 
 /// <summary>A malformed input script; the message names the file and the line.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
-/// Pointer events for the headless host, one a line: <c>FRAME press X Y</c>, <c>FRAME move X Y</c>,
-/// <c>FRAME release X Y</c>, <c>FRAME scroll D</c>; X and Y in window pixels from the top-left corner.
+/// Input events for the headless host, one a line: <c>FRAME press X Y</c>, <c>FRAME move X Y</c>,
+/// <c>FRAME release X Y</c>, <c>FRAME scroll D</c>, <c>FRAME key down NAME</c>, <c>FRAME key up NAME</c>; X and Y in
+/// window pixels from the top-left corner, NAME as the window library names keys (SPACE, RIGHT, ESCAPE).
 /// Blank lines and lines starting with # are ignored. FRAME counts from 0, the first frame.
 /// </summary>
 public sealed class InputScript
@@ -53,14 +54,19 @@ public sealed class InputScript
             if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame))
                 throw new InputScriptException($"{Where()}: '{parts[0]}' is not a frame number (expected e.g. '12 press 640 360')");
             if (parts.Length < 2)
-                throw new InputScriptException($"{Where()}: missing action after the frame number (press, move, release or scroll)");
+                throw new InputScriptException($"{Where()}: missing action after the frame number (press, move, release, scroll or key)");
+            if (parts[1] == "key")
+            {
+                events.Add(KeyLine(frame, parts, lineNo, Where));
+                continue;
+            }
             ScriptedPointerAction action = parts[1] switch
             {
                 "press" => ScriptedPointerAction.Press,
                 "move" => ScriptedPointerAction.Move,
                 "release" => ScriptedPointerAction.Release,
                 "scroll" => ScriptedPointerAction.Scroll,
-                _ => throw new InputScriptException($"{Where()}: unknown action '{parts[1]}' (expected press, move, release or scroll)"),
+                _ => throw new InputScriptException($"{Where()}: unknown action '{parts[1]}' (expected press, move, release, scroll or key)"),
             };
             int wanted = action == ScriptedPointerAction.Scroll ? 1 : 2;
             if (parts.Length != 2 + wanted)
@@ -77,10 +83,27 @@ public sealed class InputScript
         return new InputScript(sorted);
     }
 
+    private static ScriptedPointerEvent KeyLine(long frame, string[] parts, int lineNo, Func<string> where)
+    {
+        if (parts.Length != 4 || (parts[2] != "down" && parts[2] != "up"))
+            throw new InputScriptException($"{where()}: key takes 'down' or 'up' and a key name (e.g. '12 key down SPACE')");
+        if (InputKeyNames.Parse(parts[3]) is not InputKey key)
+            throw new InputScriptException($"{where()}: '{parts[3]}' is not a key name (e.g. SPACE, RIGHT, ESCAPE, ENTER, TAB)");
+        var action = parts[2] == "down" ? ScriptedPointerAction.KeyDown : ScriptedPointerAction.KeyUp;
+        return new ScriptedPointerEvent(frame, action, 0f, 0f, lineNo, key);
+    }
+
     private static float Number(string s, Func<string> where)
     {
         if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
         throw new InputScriptException($"{where()}: '{s}' is not a number");
+    }
+
+    // Escape is also the window's back action, as the window host reports it.
+    private static void KeyDown(PointerInput input, InputKey key)
+    {
+        input.KeyDown(key);
+        if (key == InputKey.Escape) input.Back();
     }
 
     /// <summary>Feeds the events of this frame (and any earlier ones not fed yet) to the pointer.</summary>
@@ -95,6 +118,8 @@ public sealed class InputScript
                 case ScriptedPointerAction.Press: input.Press(p); break;
                 case ScriptedPointerAction.Move: input.MoveTo(p); break;
                 case ScriptedPointerAction.Release: input.Release(p); break;
+                case ScriptedPointerAction.KeyDown: KeyDown(input, e.Key); break;
+                case ScriptedPointerAction.KeyUp: input.KeyUp(e.Key); break;
                 default: input.Scroll(e.X); break;
             }
         }

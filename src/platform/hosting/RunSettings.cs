@@ -17,4 +17,13 @@ public sealed record RunSettings
     public string? ScreenshotFile { get; init; }
     public string? DumpFile { get; init; }
     public bool Uncapped { get; init; }
+
+    /// <summary>The window opens where the player's settings remember it (no --size given), not at Width x Height.</summary>
+    public bool RememberedWindow { get; init; }
+
+    /// <summary>--adverts test: the full-screen test advert shows (development, checks of the advert rules).</summary>
+    public bool TestAdverts { get; init; }
+
+    /// <summary>The player's settings read at start (window, volumes, frame cap); the defaults until then.</summary>
+    public GameSettings PlayerSettings { get; init; } = new();
 }

@@ -34,6 +34,7 @@ public static class SceneDump
         using var w = new Utf8JsonWriter(stream, Options);
         w.WriteStartObject();
         w.WriteString("scene", engine.Scene.Name);
+        w.WriteNumber("seed", engine.Random.Seed);
         w.WriteNumber("frame", engine.Time.FrameCount);
         WriteFloat(w, "time", engine.Time.Time);
         WriteFloat(w, "timeScale", engine.Time.TimeScale);

@@ -3,8 +3,10 @@ namespace PillarHop.Platform;
 /// <summary>
 /// Adverts on this machine: in test mode a test advert is ready a moment after initialisation (and again a
 /// moment after each one closes); the game's advert screen shows it full-screen until the player closes it.
-/// No live adverts exist here, so outside test mode nothing is ever ready. Times are unscaled: a paused game
-/// still gets its advert.
+/// No live adverts exist here, so outside test mode nothing is ever ready. The test advert itself is switched
+/// off unless asked for (development, checks of the advert rules): a player of the desktop game sees no advert,
+/// and the game takes its own path for an advert that is not ready. Times are unscaled: a paused game still
+/// gets its advert.
 /// </summary>
 public sealed class LocalAdvertising : IAdvertising
 {
@@ -12,7 +14,14 @@ public sealed class LocalAdvertising : IAdvertising
     private double _readyAt = double.PositiveInfinity;
     private IAdvertScreen? _screen;
 
-    public LocalAdvertising(Engine engine) => _engine = engine;
+    public LocalAdvertising(Engine engine, bool testAdverts = false)
+    {
+        _engine = engine;
+        TestAdvertsOn = testAdverts;
+    }
+
+    /// <summary>Whether the full-screen test advert may show at all.</summary>
+    public bool TestAdvertsOn { get; }
 
     /// <summary>Seconds from initialisation until the first test advert is ready.</summary>
     public double LoadSeconds { get; set; } = 1.0;
@@ -46,7 +55,9 @@ public sealed class LocalAdvertising : IAdvertising
         IsInitialized = true;
         GameId = gameId;
         TestMode = testMode;
-        if (testMode)
+        if (testMode && !TestAdvertsOn)
+            _engine.Log.Info($"Adverts: initialised for {gameId}; the test advert is off (start with --adverts test to see it)");
+        else if (testMode)
         {
             _readyAt = _engine.Time.UnscaledTime + LoadSeconds;
             _engine.Log.Info($"Adverts: initialised for {gameId} in test mode");
@@ -54,7 +65,7 @@ public sealed class LocalAdvertising : IAdvertising
         else _engine.Log.Warn($"Adverts: initialised for {gameId}; only test adverts exist on this machine, none will be ready");
     }
 
-    public bool IsReady() => IsInitialized && TestMode && Showing is null && _engine.Time.UnscaledTime >= _readyAt - 1e-9;
+    public bool IsReady() => IsInitialized && TestMode && TestAdvertsOn && Showing is null && _engine.Time.UnscaledTime >= _readyAt - 1e-9;
 
     public void Show(string placement)
     {

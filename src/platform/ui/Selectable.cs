@@ -9,6 +9,12 @@ public abstract class Selectable : Component
     /// <summary>When clear, clicks and drags are ignored and the element shows its disabled look.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether Tab, the arrow keys and the d-pad can move the keyboard focus here.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Where the keyboard focus goes first among the buttons on screen (the window's main action).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>The graphic tinted by the look; null means the graphic on the same object.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 

@@ -10,7 +10,7 @@ namespace PillarHop.Platform;
 /// </summary>
 public sealed class UiSystem : IUiSystem
 {
-    private enum Pass : byte { Layout, Draw, Hit }
+    private enum Pass : byte { Layout, Draw, Hit, Collect }
 
     /// <summary>A 2D scale-and-move from an element's canvas units to screen pixels.</summary>
     private readonly record struct Xf(float Sx, float Sy, float Tx, float Ty)
@@ -41,8 +41,16 @@ public sealed class UiSystem : IUiSystem
 
     private Selectable? _pressed;
     private Selectable? _hovered;
+    private List<Button>? _collected;
 
-    private UiSystem(Engine engine) => _engine = engine;
+    private UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The keyboard and gamepad focus among the buttons on screen.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The engine's UI system, installed on first use.</summary>
     public static UiSystem Of(Engine engine)
@@ -96,6 +104,28 @@ public sealed class UiSystem : IUiSystem
         return _hitGraphic;
     }
 
+    /// <summary>
+    /// The buttons on screen that the pointer could click now, in no particular order: shown, interactable, in a
+    /// canvas that takes the pointer, and the topmost element at their own centre (not under another window).
+    /// </summary>
+    internal void CollectClickable(List<Button> into)
+    {
+        into.Clear();
+        _collected = into;
+        try { Run(Pass.Collect); }
+        finally { _collected = null; }
+        for (int i = into.Count - 1; i >= 0; i--)
+            if (!IsClickable(into[i])) into.RemoveAt(i);
+    }
+
+    /// <summary>Whether the pointer could click this button now: shown, interactable and not under another window.</summary>
+    public bool IsClickable(Button b)
+    {
+        if (!Usable(b) || b.GetComponent<UiRect>() is not { } r) return false;
+        HitTest(r.ScreenRect.Center);
+        return _hitSelectable == b && _hitInteractable;
+    }
+
     /// <summary>Lays every canvas out now (UiRect.ScreenRect and LocalRect), as drawing would.</summary>
     public void Layout() => Run(Pass.Layout);
 
@@ -103,6 +133,7 @@ public sealed class UiSystem : IUiSystem
 
     public void HandlePointer(PointerInput input)
     {
+        Focus.HandleKeys(input);
         var p = ToGui(input.Position);
         HitTest(p);
         _hovered = _hitInteractable ? _hitSelectable : null;
@@ -135,7 +166,11 @@ public sealed class UiSystem : IUiSystem
     public void Draw(IPainter2D painter)
     {
         _painter = painter;
-        try { Run(Pass.Draw); }
+        try
+        {
+            Run(Pass.Draw);
+            Focus.Draw(painter);
+        }
         finally { _painter = null; }
     }
 
@@ -240,6 +275,7 @@ public sealed class UiSystem : IUiSystem
         {
             rect.LocalRect = local;
             rect.ScreenRect = xf.Map(local);
+            if (_pass == Pass.Collect && selectable is Button b && b.Navigable && blocks && interactable) _collected!.Add(b);
         }
         // A button or slider takes the pointer over its whole rectangle, even with no graphic of its own.
         if (_pass == Pass.Hit && selectable is not null && blocks && xf.Map(local).Contains(_point))
@@ -258,7 +294,7 @@ public sealed class UiSystem : IUiSystem
 
     private void Visit(SceneObject obj, Xf xf, RectF local, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
-        if (_pass == Pass.Layout) return;
+        if (_pass is Pass.Layout or Pass.Collect) return;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -285,7 +321,7 @@ public sealed class UiSystem : IUiSystem
     {
         if (!s.Interactable || !groupInteractable) return SelectableLook.Disabled;
         if (s == _pressed) return s == _hovered ? SelectableLook.Pressed : SelectableLook.Normal;
-        if (s == _hovered && _pressed is null) return SelectableLook.Hover;
+        if ((s == _hovered || Focus.Shows(s)) && _pressed is null) return SelectableLook.Hover;
         return SelectableLook.Normal;
     }
 }

@@ -88,14 +88,18 @@ public sealed class InterfaceScreenshotTests
             double now = Time.UnscaledTime;
             var bot = Bot(Scene);
             var player = playerScript.PlyrScrpt;
-            // Back on the home screen the bot stays put: the screens there are what is wanted; the advert that
-            // leaving the game-over screen brings up is closed as a player would.
+            // Back on the home screen the bot stays put: the screens there are what is wanted. An advert (the pause
+            // and leaving the game-over screen bring one up) is closed at once, as the screens under it are wanted.
             if (_shot >= 7 && bot is not null) bot.Enabled = false;
-            if (_shot >= 7 && Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
+            if (Scene.Find("closeAd")?.GetComponent<Button>() is { } closeAd) closeAd.Click();
+            // The bot goes on a moment after the home picture was taken, never while it is taken.
+            if (_shot == 1 && bot is { Enabled: false } && now - _since > 0.3) bot.Enabled = true;
             switch (_shot)
             {
                 case 0:
-                    if (now > 2.0) Take("home");
+                    // The home screen once it has settled: every button popped in, the bot not yet on Play.
+                    if (bot is not null) bot.Enabled = false;
+                    if (now > 2.5 && ui.homeUI_Anim is { IsPlaying: false } home && home.IsInState("enter")) Take("home");
                     break;
                 case 1:
                     // The first hint with its hand, before the first jump: the bot waits while it is captured.

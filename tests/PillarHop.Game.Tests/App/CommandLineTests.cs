@@ -54,6 +54,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed", "--seed", "abc")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--screenshot", "--screenshot", "shot.png")]
+    [InlineData("--adverts", "--adverts", "live")]
     public void A_bad_argument_gives_one_line_exit_code_2_and_writes_nothing(string named, params string[] bad)
     {
         var args = new List<string> { "--headless", "--frames", "5", "--data-dir", DataDir, "--dump", DumpFile };
@@ -107,6 +108,45 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(JsonValueKind.Object, doc.RootElement.GetProperty("keys").ValueKind);
     }
 
+    // Arguments → the seed the game scene ran with (0: a fresh one, not 1 and different at each launch)
+    [Theory]
+    [InlineData(true, null, 1)]
+    [InlineData(true, "7", 7)]
+    [InlineData(false, "7", 7)]
+    [InlineData(false, null, 0)]
+    public void A_window_launch_draws_a_fresh_seed_headless_keeps_1_and_the_seed_option_wins(bool headless, string? seed, int expected)
+    {
+        var hostFor = CommandLine.HostFor;
+        // The window launch runs on the headless host here: the same engine, scene and dump.
+        CommandLine.HostFor = (_, stderr) => new HeadlessHost(stderr);
+        try
+        {
+            int SeedOfOneLaunch()
+            {
+                var args = new List<string> { "--frames", "3", "--data-dir", DataDir, "--dump", DumpFile };
+                if (headless) args.Add("--headless");
+                if (seed is not null) args.AddRange(new[] { "--seed", seed });
+                var (code, _, err) = Run(args.ToArray());
+                Assert.Equal(0, code);
+                Assert.Empty(err);
+                using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
+                return doc.RootElement.GetProperty("seed").GetInt32();
+            }
+            int first = SeedOfOneLaunch(), second = SeedOfOneLaunch();
+            if (expected != 0)
+            {
+                Assert.Equal(expected, first);
+                Assert.Equal(expected, second);
+            }
+            else
+            {
+                Assert.NotEqual(1, first);
+                Assert.NotEqual(first, second);
+            }
+        }
+        finally { CommandLine.HostFor = hostFor; }
+    }
+
     [Fact]
     public void Help_lists_the_options_and_succeeds()
     {
@@ -131,5 +171,67 @@ public sealed class CommandLineTests : IDisposable
         using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt64());
         Assert.False(doc.RootElement.GetProperty("keys").TryGetProperty("highscore", out _));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_settings_file_gives_one_message_also_in_the_log_file_and_the_game_runs(bool debugLog)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, SettingsFile.FileName), "{\"version\": 7}");
+        var args = new List<string> { "--headless", "--frames", "10", "--data-dir", DataDir, "--dump", DumpFile };
+        if (debugLog) args.Add("--log");
+        var (code, _, err) = Run(args.ToArray());
+        Assert.Equal(0, code);
+        // With --log the message goes through the debug log (the process's own standard error), else as one line.
+        if (!debugLog) Assert.Contains("version 7", Assert.Single(err));
+        Assert.Single(Directory.GetFiles(DataDir, SettingsFile.FileName + ".damaged-*"));
+        var log = File.ReadAllLines(Path.Combine(DataDir, LogFile.FileName));
+        Assert.Single(log, line => line.Contains("version 7") && line.Contains("warn"));
+    }
+
+    [Fact]
+    public void Each_run_starts_a_log_file_and_the_last_runs_are_kept()
+    {
+        for (int run = 0; run < LogFile.KeptRuns + 2; run++)
+            Assert.Equal(0, Run("--headless", "--frames", "2", "--data-dir", DataDir, "--seed", run.ToString()).Code);
+        var names = Directory.GetFiles(DataDir, "pillar-hop*.log").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        var expected = Enumerable.Range(0, LogFile.KeptRuns + 1).Select(LogFile.RunFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(expected, names);
+        // Without --log only warnings and errors go in: a quiet run leaves the heading line alone.
+        Assert.Single(File.ReadAllLines(Path.Combine(DataDir, LogFile.FileName)));
+    }
+
+    /// <summary>The headless host, keeping the engine it ran for the test to look at.</summary>
+    private sealed class KeepingHost(TextWriter stderr) : IGameHost
+    {
+        public Engine? Engine;
+
+        public int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine) =>
+            new HeadlessHost(stderr).Run(settings, backends => Engine = createEngine(backends));
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void The_test_advert_is_off_unless_the_command_line_or_the_settings_file_asks_for_it(bool flag, bool fileSwitch, bool on)
+    {
+        Directory.CreateDirectory(DataDir);
+        if (fileSwitch) File.WriteAllText(Path.Combine(DataDir, SettingsFile.FileName), "{\"version\": 1, \"testAdverts\": true}");
+        KeepingHost? host = null;
+        var before = CommandLine.HostFor;
+        CommandLine.HostFor = (_, err) => host = new KeepingHost(err);
+        try
+        {
+            var args = new List<string> { "--headless", "--frames", "90", "--data-dir", DataDir };
+            if (flag) args.AddRange(new[] { "--adverts", "test" });
+            Assert.Equal(0, Run(args.ToArray()).Code);
+        }
+        finally { CommandLine.HostFor = before; }
+        var ads = Assert.IsType<LocalAdvertising>(host!.Engine!.Ads);
+        Assert.Equal(on, ads.TestAdvertsOn);
+        Assert.Equal(on, ads.IsReady()); // a second and a half in, the test advert would be ready
     }
 }

@@ -82,7 +82,7 @@ public class StartUpTests
     }
 
     [Fact]
-    public void An_offer_outside_the_seasons_selects_nothing_but_is_still_reset()
+    public void An_offer_outside_the_seasons_keeps_the_saved_season_and_is_still_reset()
     {
         using var run = new GameSceneRun(new Dictionary<string, int>
         {
@@ -91,9 +91,9 @@ public class StartUpTests
         var c = run.Controller;
         Assert.Equal(0, run.Store.Get(SavedKeys.SeasonPopupGameOver));
         Assert.Equal(0, run.Store.Get(SavedKeys.SeasonSelect));
-        // Autumn was not applied: the scene keeps its authored sunny look and no season screen was switched.
-        Assert.False(c.Seasons[0].ActiveSelf);
-        Assert.False(c.UI_autumn.Enabled && !c.UI_sunny.Enabled);
+        Assert.True(c.Seasons[0].ActiveSelf);
+        Assert.True(c.UI_autumn.Enabled);
+        Assert.False(c.UI_sunny.Enabled);
     }
 
     [Fact]
@@ -177,18 +177,6 @@ public class StartUpTests
         Assert.Same(run.Pillars()[^1].Transform, c.basePillar);
         Assert.Empty(c.node_queue);
         Assert.Empty(c.attach_queue);
-    }
-
-    [Fact]
-    public void A_restarted_rainy_run_comes_back_as_sunny()
-    {
-        using var run = GameSceneRun.Restart(1, (SavedKeys.SeasonSelect, 2), (SavedKeys.RainyOn, 1), (SavedKeys.RainyUnlocked, 1));
-        var c = run.Controller;
-        Assert.Equal(2, c.season_select);
-        Assert.Equal(0, run.Store.Get(SavedKeys.RainyOn));
-        Assert.False(c.gameplay_rain.ActiveSelf);
-        Assert.False(c.home_rain.ActiveSelf);
-        Assert.True(c.UI_sunny.Enabled);
     }
 
     [Fact]

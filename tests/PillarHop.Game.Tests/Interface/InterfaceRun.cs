@@ -16,7 +16,7 @@ internal sealed class InterfaceRun : IDisposable
 {
     public const float Step = 0.02f;
 
-    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false)
+    public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false, int width = 1280, int height = 720, SettingsFile? settingsFile = null)
     {
         Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
         Engine = new Engine(new EngineOptions
@@ -27,6 +27,10 @@ internal sealed class InterfaceRun : IDisposable
             GameServices = _ => Services,
             Ads = _ => Services,
             Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Settings = settingsFile?.Load(),
+            SettingsFile = settingsFile,
         });
         GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
@@ -34,15 +38,26 @@ internal sealed class InterfaceRun : IDisposable
     }
 
     /// <summary>Home screen of a player who has been here before (every tutorial step done but the season one).</summary>
-    public static InterfaceRun Home(params (string Key, int Value)[] more)
+    public static InterfaceRun Home(params (string Key, int Value)[] more) => Home(1280, 720, null, more);
+
+    /// <summary>The home screen in a window of this size.</summary>
+    public static InterfaceRun Home(int width, int height, params (string Key, int Value)[] more) => Home(width, height, null, more);
+
+    /// <summary>The same, with the player's settings read from (and saved to) a settings file.</summary>
+    public static InterfaceRun Home(SettingsFile? settingsFile, params (string Key, int Value)[] more) => Home(1280, 720, settingsFile, more);
+
+    private static InterfaceRun Home(int width, int height, SettingsFile? settingsFile, (string Key, int Value)[] more)
     {
-        var run = new InterfaceRun(Keys(false, more));
+        var run = new InterfaceRun(Keys(false, more), width: width, height: height, settingsFile: settingsFile);
         run.Seconds(1f); // the buttons pop in
         return run;
     }
 
     /// <summary>A run started straight away through the restart path, tutorial done.</summary>
     public static InterfaceRun Playing(params (string Key, int Value)[] more) => new(Keys(true, more));
+
+    /// <summary>A run started straight away in a window of this size, tutorial done.</summary>
+    public static InterfaceRun Playing(int width, int height) => new(Keys(true, []), width: width, height: height);
 
     private static Dictionary<string, int> Keys(bool restart, (string Key, int Value)[] more)
     {
@@ -82,6 +97,26 @@ internal sealed class InterfaceRun : IDisposable
         Frame();
         Engine.Input.Release(at);
         Frame();
+    }
+
+    /// <summary>Play from the home screen, frames until the home-screen jump has started the run.</summary>
+    public void PlayFromHome()
+    {
+        Click(Ui.playBtn!);
+        Seconds(1.2f);
+        Assert.False(Course.pause);
+    }
+
+    /// <summary>Pause, then the pause window's Home: the interface of the home screen that loads after it.</summary>
+    public UIController PauseAndGoHome()
+    {
+        var playing = Ui;
+        Click(ButtonAt("gameplayUI/pauseBtn"));
+        Click(ButtonAt("pausePopup/panel/card/homeBtn"));
+        Seconds(0.5f);
+        Frame(2);
+        Assert.NotSame(playing, Ui);
+        return Ui;
     }
 
     public Button ButtonAt(string path) => FindButton(path);

@@ -137,6 +137,31 @@ public class MenuTests
         Assert.Equal(1f, run.Engine.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(0, 45)]
+    [InlineData(1, 29)]
+    public void Play_lays_the_same_course_as_a_restart_in_expert_mode_too(int expert, int pillars)
+    {
+        using var run = InterfaceRun.Home(("expertUnlck", 1), ("expert", expert));
+        run.Click(run.Ui.playBtn!);
+        int placed = run.Engine.Scene.Objects.Count(o => !o.IsDestroyed && o.Transform.Parent is null && o.Name.StartsWith("Pillar_", StringComparison.Ordinal));
+        Assert.Equal(pillars, placed);
+        // The course reaches past the first scenery node, where it grows on.
+        Assert.True(run.Course.basePillar.Position.X > 60f, $"the course ends at x {run.Course.basePillar.Position.X}");
+    }
+
+    [Fact]
+    public void A_resume_left_over_from_the_last_launch_does_not_freeze_Home_from_the_pause_window()
+    {
+        // The last launch was quit while the pause window was closing to carry on.
+        using var run = InterfaceRun.Home(("resume", 1));
+        run.PlayFromHome();
+        var home = run.PauseAndGoHome();
+        Assert.True(home.homeUI_Anim.Object.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+        Assert.Equal(0, run.Store.Get("resume"));
+    }
+
     [Fact]
     public void Pause_stops_the_game_and_resume_carries_on_without_a_reload()
     {

@@ -16,7 +16,7 @@ public class OverlayEscapeTests
     {
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
         for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
-        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys) });
+        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys), TestAdverts = true });
         GameScenes.RegisterAll(engine);
         engine.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 90; i++) engine.Frame(Frame); // the test advert is ready a second in
@@ -35,5 +35,27 @@ public class OverlayEscapeTests
         engine.Input.Back(); // with the advert gone, Escape resumes
         engine.Frame(Frame);
         Assert.Equal(1f, engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Without_the_test_advert_switch_pause_restart_and_home_show_no_advert()
+    {
+        var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
+        for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
+        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys) });
+        GameScenes.RegisterAll(engine);
+        engine.LoadSceneNow(GameScene.Name);
+        for (int i = 0; i < 120; i++) engine.Frame(Frame);
+        var ads = Assert.IsType<LocalAdvertising>(engine.Ads);
+        Assert.True(ads.IsInitialized);
+
+        UIController.uicntrlScrpt.BtnActions(2); // pause
+        for (int i = 0; i < 120; i++) engine.Frame(Frame);
+        Assert.Null(ads.Showing);
+        Assert.True(UIController.uicntrlScrpt.pausePopup!.ActiveSelf);
+        UIController.uicntrlScrpt.BtnActions(5); // home from the pause window
+        for (int i = 0; i < 180; i++) engine.Frame(Frame);
+        Assert.Equal(0, ads.ShownCount);
+        Assert.Empty(engine.Errors);
     }
 }

@@ -97,6 +97,41 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_release_outside_the_aim_window_pulses_the_guide_and_the_hand_and_says_to_follow_the_dots()
+    {
+        // A first run, from the home screen's play button, on real physics.
+        using var run = new InterfaceRun(physics: true);
+        var ui = run.Ui;
+        run.Seconds(1f);
+        run.Click(ui.playBtn!);
+        run.Seconds(1.2f);
+        Assert.True(ui.tutCanvas1!.ActiveSelf);
+        Assert.Null(run.Engine.Scene.Find("tut1_refusal"));
+
+        // A tap in place aims far short of the window: refused, no jump.
+        var at = new Vector2(400f, 160f);
+        run.Engine.Input.Press(at);
+        run.Frame(3);
+        run.Engine.Input.Release(at);
+        run.Frame(6);
+        Assert.False(run.Player.jump);
+        var hint = run.Engine.Scene.Find("tut1_refusal");
+        Assert.NotNull(hint);
+        Assert.Contains("dots", hint.GetComponentInChildren<Text>()!.Value);
+        var dot = ui.tut_trajctry[0]!.Transform;
+        var hand = ui.tut1_hand!.Transform.Parent!;
+        Assert.True(dot.LocalScale.X > 1.05f, $"dot scale {dot.LocalScale.X}");
+        Assert.True(hand.LocalScale.X > 1.05f, $"hand scale {hand.LocalScale.X}");
+
+        // The pulse settles; the hint goes a few seconds later.
+        run.Seconds(1.4f);
+        Assert.Equal(1f, dot.LocalScale.X, 3);
+        Assert.Equal(1f, hand.LocalScale.X, 3);
+        run.Seconds(2.5f);
+        Assert.False(hint.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_guide_dots_turn_red_outside_the_target_window_and_white_inside()
     {
         using var run = InterfaceRun.Playing();

@@ -11,7 +11,9 @@ public sealed class CannonTests
 {
     private static Vector3 Tip(PracticeRun run) => run.Object(Trajectory.ObjectName).Transform.Position;
 
-    private static RecordingPainter.Call Bar(PracticeRun run) => run.Gui.Calls.Find(c => c.Kind == "texture");
+    private static bool IsBar(RecordingPainter.Call c) => c.Kind == "texture" && c.Rect.X == BallThrow.BarLeft;
+
+    private static RecordingPainter.Call Bar(PracticeRun run) => run.Gui.Calls.Find(IsBar);
 
     [Fact]
     public void The_barrel_turns_to_the_pointer_and_the_dots_follow()
@@ -99,7 +101,7 @@ public sealed class CannonTests
         run.Release(new Vector2(900f, 500f));
         Assert.Equal(0f, bar.barHeight);
         Assert.Single(run.Named("ball(Clone)"));
-        Assert.DoesNotContain(run.Gui.Calls, c => c.Kind == "texture");
+        Assert.DoesNotContain(run.Gui.Calls, IsBar);
     }
 
     private static readonly IEqualityComparer<RectF> RectComparer = EqualityComparer<RectF>.Create(
@@ -146,19 +148,70 @@ public sealed class CannonTests
         Assert.Equal(rotation, track.cannon.Transform.Rotation);
     }
 
-    [Fact]
-    public void Left_of_the_tip_the_dots_run_left_and_the_shot_kicks_backwards()
+    [Theory]
+    [InlineData(-2f, 3f, true)]      // right, up
+    [InlineData(0f, -1.5f, true)]    // right, low
+    [InlineData(-9.8f, 2f, true)]    // left
+    [InlineData(-9.5f, 5.5f, true)]  // left, high
+    [InlineData(-4.5f, -1.9f, true)] // right, below the barrel
+    [InlineData(-6.8f, 0.2f, false)] // nearer than the barrel, right
+    [InlineData(-8.3f, 0.3f, false)] // nearer than the barrel, left
+    [InlineData(-7.6f, 4f, false)]   // straight above: no reach along x
+    public void The_ball_leaves_the_way_the_dots_run_for_a_pointer_on_every_side(float x, float y, bool reaches)
     {
         using var run = new PracticeRun(CannonScene.Name);
-        var at = run.ScreenOf(new Vector3(-9.5f, 2f, 0f));
+        var at = run.ScreenOf(new Vector3(x, y, 0f));
         run.MoveTo(at);
-        var t = run.Get<Trajectory>(Trajectory.ObjectName);
-        Assert.True(t.CheckDistance2D(t.powMul) < 0f);
-        Assert.True(t.Points[29].Transform.Position.X < t.Points[1].Transform.Position.X);
+        run.Frame();
+        var dots = run.Get<Trajectory>(Trajectory.ObjectName).Points.ConvertAll(d => d.Transform.Position);
         run.Press(at);
         run.Release(at);
-        var v = Assert.Single(run.Named("ball(Clone)")).GetComponent<Rigidbody>()!.Velocity;
-        Assert.True(Vector3.Dot(v, run.Object(Trajectory.ObjectName).Transform.Forward) < 0f);
+        var ball = Assert.Single(run.Named("ball(Clone)"));
+        var v = ball.GetComponent<Rigidbody>()!.Velocity;
+        if (!reaches)
+        {
+            // No power: the dots sit on the muzzle and the ball drops out of it.
+            Assert.True(v.Length() < 1e-3f, $"velocity {v}");
+            Assert.All(dots, d => Assert.Equal(dots[0], d, new VectorTolerance(1e-4f)));
+            return;
+        }
+        // The preview's direction at the muzzle (exact for a parabola sampled at equal steps of x).
+        var tangent = Vector3.Normalize((-3f * dots[0] + 4f * dots[1] - dots[2]) * 0.5f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(v), tangent) > 0.999f, $"ball {v} against the dots' {tangent}");
+        Assert.Equal(MathF.Sign(x - dots[0].X), MathF.Sign(v.X));
+        // And it passes the dots on its way.
+        var path = new List<Vector3> { ball.Transform.Position };
+        for (int i = 0; i < 30; i++) { run.Frame(); path.Add(ball.Transform.Position); }
+        Assert.True(DistanceToPath(path, dots[6]) < 0.15f, $"dot {dots[6]} off the path");
+    }
+
+    private static float DistanceToPath(List<Vector3> path, Vector3 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < path.Count; i++)
+        {
+            var a = path[i - 1];
+            var ab = path[i] - a;
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(a + ab * t, p));
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1e20f, 1e20f)]
+    [InlineData(-1e20f, -1e20f)]
+    [InlineData(1e20f, -1e20f)]
+    public void A_pointer_far_outside_the_window_keeps_the_range_sound(float x, float y)
+    {
+        using var run = new PracticeRun(CannonScene.Name);
+        run.MoveTo(run.ScreenOf(new Vector3(-2f, 3f, 0f)));
+        run.Press(new Vector2(x, y));
+        run.MoveTo(new Vector2(x, y));
+        run.Release(new Vector2(x, y));
+        run.Frame(300);
+        Assert.DoesNotContain(run.Engine.Log.Recent, l => l.Contains("non-finite", StringComparison.Ordinal));
+        Assert.All(run.Get<Trajectory>(Trajectory.ObjectName).Points, d => Assert.True(float.IsFinite(d.Transform.Position.Length())));
     }
 
     [Fact]

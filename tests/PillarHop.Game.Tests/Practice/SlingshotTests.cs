@@ -174,6 +174,96 @@ public sealed class SlingshotTests
         Assert.Equal(2, run.Named("projectile(Clone)").Count);
     }
 
+    /// <summary>Drags the pouch from where it is to `to` and lets go there.</summary>
+    private static void Fling(PracticeRun run, Vector3 to)
+    {
+        var handle = run.Get<SlingShot>(SlingShot.ObjectName).dragPoint;
+        run.Drag(handle.Transform.Position, to);
+        run.Release(run.ScreenOf(to));
+    }
+
+    [Theory]
+    // Let go below the shore's top, where the shore stands between the camera and the pouch.
+    [InlineData("slingshot", -3f, -4.2f)]
+    [InlineData("slingshot", 0f, -3.8f)]
+    [InlineData("slingshot", 1.6f, -3.7f)]
+    [InlineData("targets", -3f, -4.2f)]
+    [InlineData("targets", 0f, -3.8f)]
+    // Off the edge of the screen: the pouch stays where it can be seen.
+    [InlineData("slingshot", -9f, -1f)]
+    [InlineData("targets", -5f, -9f)]
+    public void The_pouch_is_taken_again_wherever_it_was_let_go(string scene, float dx, float dy)
+    {
+        using var run = new PracticeRun(scene);
+        var handle = run.Get<SlingShot>(SlingShot.ObjectName).dragPoint;
+        Fling(run, Rest(run) + new Vector3(dx, dy, 0f));
+        Assert.Single(run.Named("projectile(Clone)"));
+        run.Frame(30);
+
+        // A press beside the pouch (not on it) takes it, and the drag moves it from where it lay.
+        var lay = handle.Transform.Position;
+        var screen = run.ScreenOf(lay);
+        Assert.InRange(screen.X, 1f, 1279f);
+        Assert.InRange(screen.Y, 1f, 719f);
+        var grab = lay + new Vector3(0.45f, -0.35f, 0f);
+        run.Press(run.ScreenOf(grab));
+        run.MoveTo(run.ScreenOf(grab + new Vector3(1f, 0.5f, 0f)));
+        Assert.Equal(lay + new Vector3(1f, 0.5f, 0f), handle.Transform.Position, new VectorTolerance(1e-3f));
+        run.Release(run.ScreenOf(grab + new Vector3(1f, 0.5f, 0f)));
+        Assert.Equal(2, run.Named("projectile(Clone)").Count);
+    }
+
+    [Fact]
+    public void A_press_away_from_the_pouch_leaves_it_alone()
+    {
+        using var run = new PracticeRun(SlingshotScene.Name);
+        var handle = run.Get<SlingShot>(SlingShot.ObjectName).dragPoint;
+        var start = handle.Transform.Position;
+        run.Drag(start + new Vector3(1.5f, 0f, 0f), start + new Vector3(-2f, -1f, 0f));
+        run.Release(run.ScreenOf(start + new Vector3(-2f, -1f, 0f)));
+        Assert.Equal(start, handle.Transform.Position);
+        Assert.Empty(run.Named("projectile(Clone)"));
+    }
+
+    [Theory]
+    [InlineData("slingshot")]
+    [InlineData("targets")]
+    public void A_pouch_let_go_on_the_rest_point_drops_its_shot(string scene)
+    {
+        using var run = new PracticeRun(scene);
+        Fling(run, Rest(run));
+        var shot = Assert.Single(run.Named("projectile(Clone)"));
+        float y0 = shot.Transform.Position.Y;
+        run.Frame(50);
+        Assert.InRange(shot.Transform.Position.X - Rest(run).X, -0.05f, 0.05f);
+        Assert.True(shot.Transform.Position.Y < y0 - 2.5f, $"it falls to the shore, at {shot.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("slingshot", 1e20f, 1e20f)]
+    [InlineData("slingshot", -1e20f, -1e20f)]
+    [InlineData("slingshot", -1e20f, 360f)]
+    [InlineData("targets", 1e20f, -1e20f)]
+    [InlineData("targets", -1e20f, 1e20f)]
+    public void A_pull_from_far_outside_the_window_keeps_the_scene_sound(string scene, float x, float y)
+    {
+        using var run = new PracticeRun(scene);
+        var handle = run.Get<SlingShot>(SlingShot.ObjectName).dragPoint;
+        run.Press(run.ScreenOf(handle.Transform.Position));
+        run.MoveTo(new Vector2(x, y));
+        run.MoveTo(new Vector2(x, y));
+        run.Release(new Vector2(x, y));
+
+        var pull = handle.Transform.Position - Rest(run);
+        Assert.InRange(pull.Length(), 0.5f, DragPoint.MaxPull + 1e-3f);
+        var shot = Assert.Single(run.Named("projectile(Clone)"));
+        var v = shot.GetComponent<Rigidbody>()!.Velocity;
+        Assert.InRange(v.Length(), 0.1f, DragPoint.MaxPull / SlingshotRig.ProjectileMass + 1f);
+        run.Frame(250); // the shot's whole life; every frame checks that nothing threw
+        Assert.True(shot.IsDestroyed);
+        Assert.DoesNotContain(run.Engine.Log.Recent, l => l.Contains("non-finite", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(new float[] { 1f }, 340f)]
     [InlineData(new float[] { -1f }, 20f)]

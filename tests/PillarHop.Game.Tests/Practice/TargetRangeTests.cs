@@ -36,12 +36,33 @@ public sealed class TargetRangeTests
         Assert.Equal(new RectF(40, 130, 120, 20), run.Gui.Text("Mouse wheel to rotate")!.Value.Rect);
         Assert.Equal(new RectF(40, 40, 80, 20), run.Gui.Text("your score: 0")!.Value.Rect);
         run.Frame();
-        Assert.NotNull(run.Gui.Text("your time:  29"));
+        Assert.NotNull(run.Gui.Text("your time:  30")); // whole seconds left, rounded up
         Assert.Equal(GameState.Game, GameManager.manager!.gameState);
         // One target, on one of the five locations.
         var target = OnlyTarget(run);
         var locations = run.Get<TargetManager>(TargetManager.ObjectName).locations;
         Assert.Equal(target.Transform.Position, locations[run.Get<TargetManager>(TargetManager.ObjectName).random].Transform.Position);
+    }
+
+    [Fact]
+    public void The_clock_counts_whole_seconds_down_and_reads_1_through_the_last_one()
+    {
+        using var run = new PracticeRun(TargetRangeScene.Name);
+        var keeper = GameManager.manager!;
+        var shown = new List<(float Left, string Text)>();
+        while (keeper.gameState == GameState.Game)
+        {
+            float left = keeper.timer;
+            var line = run.Gui.Texts().FirstOrDefault(t => t.StartsWith("your time:", StringComparison.Ordinal));
+            if (line is not null) shown.Add((left, line));
+            run.Frame();
+        }
+        Assert.DoesNotContain(shown, s => s.Text == "your time:  0");
+        // The text was taken before the frame's countdown: the seconds left then, rounded up.
+        Assert.All(shown, s => Assert.Contains(s.Text, new[] { "your time:  " + (int)MathF.Ceiling(s.Left), "your time:  " + (int)MathF.Ceiling(s.Left + PracticeRun.FrameTime) }));
+        Assert.Equal("your time:  1", shown[^1].Text);
+        Assert.True(shown.Count(s => s.Text == "your time:  1") >= 55, "1 shows through the last second");
+        Assert.Equal(GameManager.ResultsScene, run.Engine.Scene.Name);
     }
 
     [Theory]
@@ -63,10 +84,32 @@ public sealed class TargetRangeTests
         Assert.Equal(1, GameManager.score);
         var next = OnlyTarget(run);
         Assert.NotSame(first, next);
-        run.Frame(2);
-        // The ball flies on: a new target that comes up where it is gets hit too.
-        Assert.InRange(GameManager.score, 1, 2);
-        Assert.True(run.Gui.Text("your score: " + GameManager.score) is not null, string.Join(" | ", run.Gui.Texts()));
+        Assert.NotEqual(first.Transform.Position, next.Transform.Position);
+        run.Frame(120);
+        // The ball flies on and lands, but it has scored its point.
+        Assert.Equal(1, GameManager.score);
+        Assert.NotNull(run.Gui.Text("your score: 1"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_hit_scores_once_and_the_next_target_stands_elsewhere(int seed)
+    {
+        using var run = new PracticeRun(TargetRangeScene.Name, seed);
+        for (int hit = 1; hit <= 12; hit++)
+        {
+            var target = OnlyTarget(run);
+            var at = target.Transform.Position;
+            // A shot dropped on the target comes to rest on its column, where a later target may stand again.
+            run.Engine.Scene.Spawn(SlingshotRig.Projectile, at + new Vector3(0f, 1.2f, -0.1f), Quaternion.Identity);
+            for (int i = 0; i < 60 && !target.IsDestroyed; i++) run.Frame();
+            Assert.True(target.IsDestroyed, $"hit {hit}: the target at {at} was hit");
+            run.Frame(40);
+            Assert.Equal(hit, GameManager.score);
+            Assert.NotEqual(at, OnlyTarget(run).Transform.Position);
+        }
     }
 
     [Fact]
@@ -101,15 +144,15 @@ public sealed class TargetRangeTests
         Assert.Equal(GameManager.ResultsScene, run.Engine.Scene.Name);
         Assert.True(keeper.timer <= 0f && keeper.timer > -0.05f, $"the countdown stopped at {keeper.timer}");
 
-        // 1280 x 720: W = 640, H = 360.
-        Assert.Equal(new RectF(590, 360, 100, 30), run.Gui.Text("Game Over!")!.Value.Rect);
-        Assert.Equal(new RectF(590, 390, 100, 30), run.Gui.Text("Score: 3")!.Value.Rect);
-        Assert.Equal(new RectF(590, 420, 60, 20), run.Gui.Text("restart")!.Value.Rect);
-        Assert.Equal(new RectF(660, 420, 60, 20), run.Gui.Text("quit")!.Value.Rect);
+        // 1280 x 720: W = 640, H = 360; buttons a mouse can hit, side by side under the score.
+        Assert.Equal(new RectF(510, 360, 260, 30), run.Gui.Text("Game Over!")!.Value.Rect);
+        Assert.Equal(new RectF(510, 390, 260, 30), run.Gui.Text("Score: 3")!.Value.Rect);
+        Assert.Equal(new RectF(510, 430, 120, 40), run.Gui.Text("restart")!.Value.Rect);
+        Assert.Equal(new RectF(650, 430, 120, 40), run.Gui.Text("quit")!.Value.Rect);
         Assert.Null(run.Gui.Text("your score: 3"));
 
-        // Click "restart" (pointer pixels are bottom-left, y up).
-        var restart = new Vector2(620, 720 - 430);
+        // Click "restart" near its corner (pointer pixels are bottom-left, y up).
+        var restart = new Vector2(515, 720 - 465);
         run.Press(restart);
         run.Release(restart);
         Assert.Equal(GameManager.RangeScene, run.Engine.Scene.Name);
@@ -130,7 +173,7 @@ public sealed class TargetRangeTests
         using var run = new PracticeRun(TargetRangeScene.Name);
         GameManager.manager!.timer = 0.01f;
         run.Frame(2);
-        var quit = new Vector2(690, 720 - 430);
+        var quit = new Vector2(760, 720 - 435);
         run.Press(quit);
         run.Release(quit);
         Assert.True(run.Engine.QuitRequested);

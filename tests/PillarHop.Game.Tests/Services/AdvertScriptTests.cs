@@ -105,7 +105,7 @@ public class AdvertScriptTests
     [Fact]
     public void With_the_local_service_the_first_advert_is_ready_a_moment_after_start_up()
     {
-        using var engine = ServicesFixture.Start();
+        using var engine = ServicesFixture.Start(testAdverts: true);
         var ads = (LocalAdvertising)engine.Ads;
         var screen = new ScreenLog();
         ads.AttachScreen(screen);

@@ -6,6 +6,9 @@ public class LocalAdvertisingTests
 {
     private const float Frame = 1f / 60f;
 
+    // The test advert is off unless asked for; these checks ask for it.
+    private static readonly EngineOptions TestAdverts = new() { TestAdverts = true };
+
     private static void Run(Engine engine, float seconds)
     {
         for (int i = 0, n = (int)Math.Round(seconds / Frame); i < n; i++) engine.Frame(Frame);
@@ -23,7 +26,7 @@ public class LocalAdvertisingTests
     [InlineData(false, 5f, false)]   // no live adverts on this machine
     public void A_test_advert_is_ready_a_moment_after_initialisation(bool testMode, float after, bool ready)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(TestAdverts);
         var ads = (LocalAdvertising)engine.Ads;
         Assert.False(ads.IsReady());
         ads.Initialize("5120348", testMode);
@@ -32,9 +35,24 @@ public class LocalAdvertisingTests
     }
 
     [Fact]
-    public void Readiness_runs_on_unscaled_time_so_a_paused_game_gets_its_advert()
+    public void Without_the_test_advert_switch_nothing_is_ever_ready_and_a_show_does_nothing()
     {
         using var engine = new Engine();
+        var ads = (LocalAdvertising)engine.Ads;
+        var screen = new Screen();
+        ads.AttachScreen(screen);
+        ads.Initialize("5120348", testMode: true);
+        Run(engine, 5f);
+        Assert.False(ads.IsReady());
+        ads.Show("skipAds");
+        Assert.Empty(screen.Presented);
+        Assert.Equal(0, ads.ShownCount);
+    }
+
+    [Fact]
+    public void Readiness_runs_on_unscaled_time_so_a_paused_game_gets_its_advert()
+    {
+        using var engine = new Engine(TestAdverts);
         var ads = (LocalAdvertising)engine.Ads;
         engine.Time.TimeScale = 0f;
         ads.Initialize("5120348", true);
@@ -45,7 +63,7 @@ public class LocalAdvertisingTests
     [Fact]
     public void An_advert_stays_until_closed_and_the_next_is_ready_a_moment_later()
     {
-        using var engine = new Engine();
+        using var engine = new Engine(TestAdverts);
         var ads = (LocalAdvertising)engine.Ads;
         var screen = new Screen();
         ads.AttachScreen(screen);
@@ -70,7 +88,7 @@ public class LocalAdvertisingTests
     [Fact]
     public void An_open_advert_moves_to_the_next_scene_screen_and_a_second_initialisation_changes_nothing()
     {
-        using var engine = new Engine();
+        using var engine = new Engine(TestAdverts);
         var ads = (LocalAdvertising)engine.Ads;
         var first = new Screen();
         ads.AttachScreen(first);

@@ -19,6 +19,7 @@ public class ServiceScreensTests
         {
             Store = store ?? new MemoryKeyStore(),
             GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
+            TestAdverts = true,
         });
         engine.RegisterScene("services", scene => ServicesContent.Build(scene));
         engine.LoadSceneNow("services");
@@ -160,6 +161,7 @@ public class ServiceScreensTests
         var engine = new Engine(new EngineOptions
         {
             GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
+            TestAdverts = true,
         });
         using (engine)
         {

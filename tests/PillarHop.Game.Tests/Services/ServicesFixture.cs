@@ -8,13 +8,14 @@ internal static class ServicesFixture
 {
     public const float Frame = 1f / 60f;
 
-    public static Engine Start(IKeyStore? store = null, RecordingServices? recording = null, bool runFirstFrame = true)
+    public static Engine Start(IKeyStore? store = null, RecordingServices? recording = null, bool runFirstFrame = true, bool testAdverts = false)
     {
         var engine = new Engine(new EngineOptions
         {
             Store = store ?? new MemoryKeyStore(),
             GameServices = recording is null ? null : _ => recording,
             Ads = recording is null ? null : _ => recording,
+            TestAdverts = testAdverts,
         });
         engine.RegisterScene("services", scene => scene.Create("ldrBrd").AddComponent<ldrBrdScript>());
         engine.LoadSceneNow("services");

@@ -15,9 +15,9 @@ public class AudioControllerTests
         public readonly RecordingAudio Audio = new();
         public readonly Engine Engine;
 
-        public Fixture(IKeyStore? store = null)
+        public Fixture(IKeyStore? store = null, GameSettings? settings = null)
         {
-            Engine = new Engine(new EngineOptions { Audio = Audio, Store = store ?? new MemoryKeyStore() });
+            Engine = new Engine(new EngineOptions { Audio = Audio, Store = store ?? new MemoryKeyStore(), Settings = settings });
             Engine.RegisterScene("sound", scene => SoundContent.Build(scene));
             Engine.LoadSceneNow("sound");
             Engine.Frame(Frame);
@@ -173,5 +173,39 @@ public class AudioControllerTests
         Assert.Equal(0, f.Engine.Store.Get("soundoff"));
         f.Run(0.3f);
         Assert.False(f.Button.Object.Transform.Find("icon/cross")!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_music_volume_scales_the_background_and_the_effects_volume_every_other_channel_live()
+    {
+        using var f = new Fixture(settings: new GameSettings { MusicVolume = 0.5f, EffectsVolume = 0.25f });
+        var channels = f.Sound.Channels;
+        Assert.Equal(SoundContent.Volumes[0] * 0.5f, f.Audio.VolumeOf(channels[0].Clip!.Name), 4);
+        f.Sound.audioPlayFn(1);
+        f.Sound.audioPlayFn(2);
+        Assert.Equal(SoundContent.Volumes[1] * 0.25f, f.Audio.VolumeOf(channels[1].Clip!.Name), 4);
+        Assert.Equal(SoundContent.Volumes[2] * 0.25f, f.Audio.VolumeOf(channels[2].Clip!.Name), 4);
+
+        // A slider moved while they play: the sounds playing follow at once, each on its own bus.
+        f.Engine.Settings.MusicVolume = 1f;
+        f.Engine.Settings.EffectsVolume = 0f;
+        Assert.Equal(SoundContent.Volumes[0], f.Audio.VolumeOf(channels[0].Clip!.Name), 4);
+        Assert.Equal(0f, f.Audio.VolumeOf(channels[1].Clip!.Name));
+        Assert.Equal(0f, f.Audio.VolumeOf(channels[2].Clip!.Name));
+    }
+
+    [Fact]
+    public void Muted_stays_silent_whatever_the_volumes_and_unmuting_plays_at_the_music_volume()
+    {
+        var store = new MemoryKeyStore();
+        store.Set("soundoff", 1);
+        using var f = new Fixture(store, new GameSettings { MusicVolume = 0.6f });
+        f.Engine.Settings.EffectsVolume = 1f;
+        f.Sound.audioPlayFn(1);
+        Assert.Empty(f.Audio.Events);
+
+        f.Sound.AudioStopFn(2); // the sound button
+        Assert.Equal(new[] { "play background (loop)" }, f.Audio.Events);
+        Assert.Equal(SoundContent.Volumes[0] * 0.6f, f.Audio.VolumeOf(f.Sound.Channels[0].Clip!.Name), 4);
     }
 }

@@ -6,6 +6,7 @@ namespace PillarHop.Game.Tests.Sound;
 internal sealed class RecordingAudio : IAudioDevice
 {
     private readonly List<(AudioClip Clip, bool Playing, bool Loop)> _voices = new();
+    private readonly List<float> _volumes = new();
     public readonly List<string> Events = new();
 
     public bool Available => true;
@@ -13,6 +14,7 @@ internal sealed class RecordingAudio : IAudioDevice
     public int Play(AudioClip clip, float volume, bool loop)
     {
         _voices.Add((clip, true, loop));
+        _volumes.Add(volume);
         Events.Add("play " + clip.Name + (loop ? " (loop)" : ""));
         return _voices.Count - 1;
     }
@@ -25,7 +27,13 @@ internal sealed class RecordingAudio : IAudioDevice
     }
 
     public bool IsPlaying(int voice) => voice >= 0 && voice < _voices.Count && _voices[voice].Playing;
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        if (voice >= 0 && voice < _volumes.Count) _volumes[voice] = volume;
+    }
+
+    /// <summary>The volume the newest voice of this clip plays at now.</summary>
+    public float VolumeOf(string clip) => _volumes[_voices.FindLastIndex(v => v.Clip.Name == clip)];
     public void Update() { }
     public void Dispose() { }
 

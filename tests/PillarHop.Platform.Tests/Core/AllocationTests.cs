@@ -36,4 +36,33 @@ public class AllocationTests
         Assert.Empty(f.Engine.Errors);
         Assert.Equal(600, f.Engine.Routines.Count);
     }
+
+    [Fact]
+    public void Feeding_pointer_keys_and_the_gamepad_every_frame_allocates_nothing_once_running()
+    {
+        using var f = new Fixture(s => s.Create("o").AddComponent<Busy>());
+        var input = f.Engine.Input;
+        void Feed(int i)
+        {
+            var p = new System.Numerics.Vector2(100 + i % 50, 200);
+            input.Press(p);
+            input.MoveTo(p + System.Numerics.Vector2.UnitX);
+            input.Release(p);
+            input.KeyDown(InputKey.Space);
+            input.KeyUp(InputKey.Space);
+            if (i % 2 == 0) input.KeyDown(InputKey.Right); else input.KeyUp(InputKey.Right);
+            input.PadDown(PadButton.A);
+            input.PadStick(new System.Numerics.Vector2(i % 3 * 0.3f, 0f));
+            input.PadUp(PadButton.A);
+            input.Scroll(1f);
+            f.Engine.Frame(1f / 60f);
+            int n = 0;
+            foreach (var e in input.Events) n += (int)e.Kind;
+            Assert.True(n > 0);
+        }
+        for (int i = 0; i < 50; i++) Feed(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Feed(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -72,4 +72,25 @@ public class FrameLoopTests
         f.Frames(2, 0.02f);
         Assert.Equal(new[] { "first", "physics", "frame", "after", "gui", "physics", "frame", "routine", "after", "gui" }, o!.Events);
     }
+
+    private sealed class KeyLog : Behaviour
+    {
+        public readonly List<bool> Seen = new();
+        protected internal override void OnFrame() => Seen.Add(Input.KeyPressed(InputKey.R));
+    }
+
+    [Fact]
+    public void A_key_press_between_frames_shows_in_the_next_frame_only()
+    {
+        KeyLog? log = null;
+        using var f = new Fixture(s => log = s.Create("o").AddComponent<KeyLog>());
+        f.Frames(1, 0.02f);
+        f.Engine.Input.KeyDown(InputKey.R);
+        f.Frames(2, 0.02f);
+        f.Engine.Input.KeyUp(InputKey.R);
+        f.Engine.Input.KeyDown(InputKey.R);
+        f.Engine.Input.KeyDown(InputKey.R); // the system's repeat before one frame: one press seen
+        f.Frames(2, 0.02f);
+        Assert.Equal(new[] { false, true, false, true, false }, log!.Seen);
+    }
 }

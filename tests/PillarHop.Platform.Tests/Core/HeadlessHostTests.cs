@@ -70,11 +70,50 @@ public sealed class HeadlessHostTests : IDisposable
     [InlineData("\n\n3 move a b", 3, "'a' is not a number")]
     [InlineData("-1 press 1 2", 1, "frame number")]
     [InlineData("7", 1, "missing action")]
+    [InlineData("3 key down", 1, "'down' or 'up' and a key name")]
+    [InlineData("3 key press SPACE", 1, "'down' or 'up'")]
+    [InlineData("3 key down SPACEBAR", 1, "'SPACEBAR' is not a key name")]
+    [InlineData("3 key down 32", 1, "'32' is not a key name")]
     public void A_malformed_script_line_names_the_file_and_the_line(string text, int line, string problem)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "aim.txt"));
         Assert.StartsWith($"aim.txt:{line}: ", ex.Message);
         Assert.Contains(problem, ex.Message);
+    }
+
+    private sealed class KeyLog : Behaviour
+    {
+        public readonly List<string> Events = new();
+        protected internal override void OnFrame()
+        {
+            long f = Engine.Time.FrameCount - 1;
+            foreach (var e in Engine.Input.Events)
+                if (e.Kind is InputEventKind.KeyDown or InputEventKind.KeyUp) Events.Add($"{f} {e.Kind} {InputKeyNames.Name(e.Key)}");
+            if (Engine.Input.BackPressedThisFrame) Events.Add($"{f} back");
+            if (Engine.Input.IsKeyDown(InputKey.Right)) Events.Add($"{f} right held");
+        }
+    }
+
+    [Fact]
+    public void Scripted_key_lines_arrive_in_their_frames_in_file_order_and_escape_is_the_back_action()
+    {
+        string script = Path.Combine(_dir, "keys.txt");
+        File.WriteAllText(script, """
+            1 key down SPACE
+            1 key up SPACE
+            2 key down RIGHT
+            4 key up RIGHT
+            4 key down LEFT_SHIFT
+            5 key down ESCAPE
+            """);
+        KeyLog? keys = null;
+        var (code, _, _) = Run(new RunSettings { Frames = 6, InputFile = script }, extra: s => keys = s.Create("keys").AddComponent<KeyLog>());
+        Assert.Equal(0, code);
+        Assert.Equal(new[]
+        {
+            "1 KeyDown SPACE", "1 KeyUp SPACE", "2 KeyDown RIGHT", "2 right held", "3 right held",
+            "4 KeyUp RIGHT", "4 KeyDown LEFT_SHIFT", "5 KeyDown ESCAPE", "5 back",
+        }, keys!.Events);
     }
 
     private sealed class Dumped : Behaviour

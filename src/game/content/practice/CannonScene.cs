@@ -13,6 +13,8 @@ public static class CannonScene
 {
     public const string Name = "cannon";
 
+    public const string Instruction = "Point to aim - farther is stronger - and click to fire";
+
     /// <summary>The barrel's pivot on its carriage.</summary>
     public static readonly Vector3 Pivot = new(-7.6f, -0.55f, 0f);
 
@@ -72,6 +74,7 @@ public static class CannonScene
         scene.Create("PowerBarFrame").AddComponent(new HudPanel { Rect = new RectF(BallThrow.BarLeft - 6, BallThrow.BarBottom - 206, BallThrow.BarWidth + 12, 212) });
         var bar = scene.Create("PowerBar");
         bar.AddComponent(new BallThrow { texture = PracticeMeshes.BarTexture, ball = Ball, source = tip });
+        PracticeHud.Build(scene, Instruction, reset: true);
     }
 
     private static void Stack(Scene scene, Vector3 top, int bottomRow)

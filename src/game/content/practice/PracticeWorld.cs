@@ -47,6 +47,7 @@ public static class PracticeWorld
         cam.Tag = "MainCamera";
         cam.Transform.Position = CameraPosition;
         cam.AddComponent(new Camera { Orthographic = true, OrthographicSize = ViewHalfHeight, NearClip = 0.3f, FarClip = 400f });
+        cam.AddComponent(new ViewFit());
 
         var sun = scene.Create("Directional Light");
         sun.Transform.Rotation = Rotations.FromEuler(42f, -28f, 0f);

@@ -10,7 +10,7 @@ namespace PillarHop.Game.Content.Practice;
 public sealed class ResultsBoard : Behaviour
 {
     /// <summary>Left, top, width, height in pixels from the screen's centre (y down).</summary>
-    public RectF Area = new(-80, -22, 200, 122);
+    public RectF Area = new(-156, -22, 312, 148);
 
     /// <summary>Distance of the board in front of the camera.</summary>
     public float Depth = 29f;

@@ -28,5 +28,6 @@ public static class ResultsScene
         var board = scene.Create("ResultsBoard");
         board.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Board });
         board.AddComponent(new ResultsBoard());
+        PracticeHud.Build(scene, null, reset: false);
     }
 }

@@ -19,6 +19,10 @@ public static class SlingshotRig
 
     public const float ProjectileRadius = 0.25f;
 
+    /// <summary>How far toward the camera the pouch is drawn: nearer than the shore's front and, down to the
+    /// bottom of the view, above the water there.</summary>
+    public const float PouchDepth = -10.5f;
+
     private static readonly Color BandColour = new(0.3f, 0.12f, 0.1f);
 
     public static readonly Template Projectile = new("projectile", static o =>
@@ -35,6 +39,17 @@ public static class SlingshotRig
     /// <summary>Builds the slingshot and returns its behaviour (on the object named "slingshot").</summary>
     public static SlingShot Build(Scene scene)
     {
+        // The pouch first, so that each frame it moves before the bands and the aim follow it. It has no
+        // collider: it takes presses near it by itself, and nothing (a shot at rest above all) bumps into it.
+        var handle = scene.Create("dragPoint");
+        handle.Transform.Position = DragPoint.DefaultPosition;
+        // Drawn well in front of the shot plane (the camera is orthographic, so it shows at the same place),
+        // so that a pouch pulled low is never hidden behind the shore or the water.
+        var pouch = scene.Create("pouch", handle);
+        pouch.Transform.LocalPosition = new Vector3(0f, 0f, PouchDepth);
+        pouch.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Pouch, CastsShadow = false });
+        var drag = handle.AddComponent(new DragPoint());
+
         var root = scene.Create(SlingShot.ObjectName);
         root.Transform.Position = Foot;
         var sling = root.AddComponent(new SlingShot());
@@ -53,12 +68,7 @@ public static class SlingshotRig
         sling.line1 = Band(scene, "line1");
         sling.line2 = Band(scene, "line2");
 
-        var handle = scene.Create("dragPoint");
-        handle.Transform.Position = DragPoint.DefaultPosition;
-        handle.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Pouch });
-        // Generous, so that the pouch is easy to catch.
-        handle.AddComponent(Collider.Sphere(0.55f));
-        handle.AddComponent(new DragPoint { midPoint_out = sling.midPoint_out });
+        drag.midPoint_out = sling.midPoint_out;
         sling.dragPoint = handle;
 
         var aimer = scene.Create("aimer");

@@ -11,6 +11,8 @@ public static class SlingshotScene
 {
     public const string Name = "slingshot";
 
+    public const string Instruction = "Pull the pouch back and let go: the pull aims the shot";
+
     public static readonly Template Crate = new("Crate", static o =>
     {
         o.AddComponent(new MeshRenderer { Mesh = PracticeMeshes.Crate });
@@ -24,6 +26,7 @@ public static class SlingshotScene
         PracticeWorld.CreateBackdrop(scene);
         PracticeWorld.CreateShore(scene, "Shore", -8.5f, 9f, SlingshotRig.Foot.Y, 41, 3);
         SlingshotRig.Build(scene);
+        PracticeHud.Build(scene, Instruction, reset: true);
 
         // A pyramid of crates on a broad column, and single crates on two thinner ones.
         PracticeWorld.CreateColumn(scene, "Column_Tower", 7.5f, -1.2f, 1.7f, 3);

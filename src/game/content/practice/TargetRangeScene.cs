@@ -37,7 +37,7 @@ public static class TargetRangeScene
 
     public static readonly TextStyle ButtonStyle = new()
     {
-        FontSize = 15f, Bold = true, Alignment = TextAnchor.MiddleCenter, Color = Color.White,
+        FontSize = 20f, Bold = true, Alignment = TextAnchor.MiddleCenter, Color = Color.White,
         Outline = new Color(0.05f, 0.1f, 0.2f, 0.8f), OutlineWidth = 1.5f,
     };
 
@@ -64,5 +64,7 @@ public static class TargetRangeScene
         scene.Create("HudPanel").AddComponent(new HudPanel { Rect = new RectF(24, 30, 276, 130) });
         var keeper = scene.Create(GameManager.ObjectName);
         keeper.AddComponent(new GameManager { style1 = LabelStyle, style2 = ButtonStyle });
+        // Its own display says what to do.
+        PracticeHud.Build(scene, null, reset: false);
     }
 }
