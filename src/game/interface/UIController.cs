@@ -309,8 +309,7 @@ public sealed class UIController : Behaviour
             gmovr_highText?.Object.SetActive(true);
         }
 
-        int total = Store.Get(SavedKeys.CollectTotal) + collect_score;
-        Store.Set(SavedKeys.CollectTotal, total);
+        int total = Store.Add(SavedKeys.CollectTotal, collect_score); // stops at the int maximum, never wraps
         gmovr_scoreText?.Value = Decimal(Score);
         gmovr_collctText?.Value = Decimal(collect_score);
         gmovr_collctTotalText?.Value = "Total:\n" + Decimal(total);
