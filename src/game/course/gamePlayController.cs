@@ -125,7 +125,7 @@ public sealed class gamePlayController : Behaviour
         dir_light.Color = dirLight_noonColor;
         Engine.Render.AmbientColor = amb_noonColor;
         Engine.Render.FogColor = fog_noonColor;
-        StartRoutine("ClimateChange", PhaseArgument[2]);
+        StartRoutine(nameof(ClimateChange), PhaseArgument[2]);
 
         // The saved season, rainy included; a damaged or locked one reads as sunny. Until a choice below is
         // applied (an offer of a locked season only previews it) the course keeps this one.
@@ -155,7 +155,7 @@ public sealed class gamePlayController : Behaviour
             UIController.uicntrlScrpt.homeUI_Anim.Object.SetActive(false);
             SeasonSelect(SavedSeason.Read(Store));
             Store.Set(SavedKeys.Restart, 0);
-            Player.Transform.Position = basePillar.Position + new Vector3(0f, 0.7f, 0f);
+            Player.Transform.Position = basePillar.Position + CourseLayout.StandingOffset;
             Player.GetComponent<playerScript>()!.camSwitch();
             pillar_creation(Store.Get(SavedKeys.Expert) == 1 ? 2 : 0);
         }
@@ -433,7 +433,7 @@ public sealed class gamePlayController : Behaviour
         {
             if (BlendStep(dirLight_nightColor, dirLight_morningColor, amb_nightColor, amb_morningColor, fog_nightColor, fog_morningColor))
             {
-                StartRoutine("ClimateChange", PhaseArgument[1]);
+                StartRoutine(nameof(ClimateChange), PhaseArgument[1]);
                 morningBool = false;
             }
         }
@@ -441,7 +441,7 @@ public sealed class gamePlayController : Behaviour
         {
             if (BlendStep(dirLight_morningColor, dirLight_noonColor, amb_morningColor, amb_noonColor, fog_morningColor, fog_noonColor))
             {
-                StartRoutine("ClimateChange", PhaseArgument[2]);
+                StartRoutine(nameof(ClimateChange), PhaseArgument[2]);
                 noonBool = false;
             }
         }
@@ -449,7 +449,7 @@ public sealed class gamePlayController : Behaviour
         {
             if (BlendStep(dirLight_noonColor, dirLight_evngColor, amb_noonColor, amb_evngColor, fog_noonColor, fog_evngColor))
             {
-                StartRoutine("ClimateChange", PhaseArgument[3]);
+                StartRoutine(nameof(ClimateChange), PhaseArgument[3]);
                 eveningBool = false;
             }
         }
@@ -457,7 +457,7 @@ public sealed class gamePlayController : Behaviour
         {
             if (BlendStep(dirLight_evngColor, dirLight_nightColor, amb_evngColor, amb_nightColor, fog_evngColor, fog_nightColor))
             {
-                StartRoutine("ClimateChange", PhaseArgument[0]);
+                StartRoutine(nameof(ClimateChange), PhaseArgument[0]);
                 nightBool = false;
             }
         }
