@@ -415,10 +415,7 @@ public sealed class gamePlayController : Behaviour
         if (ch >= 0 && ch <= 3)
         {
             yield return Wait.ForSeconds(8f);
-            morningBool = ch == 0;
-            noonBool = ch == 1;
-            eveningBool = ch == 2;
-            nightBool = ch == 3;
+            for (int phase = 0; phase < DayPhases; phase++) PhaseFlag(phase) = phase == ch;
         }
         else if (ch == 4)
         {
@@ -427,49 +424,52 @@ public sealed class gamePlayController : Behaviour
         }
     }
 
+    // The day's phases in the order they are served: 0 morning, 1 noon, 2 evening, 3 night. Each blends from the
+    // phase before it into its own colours and, once there, schedules the phase after it.
+    private const int DayPhases = 4;
+
+    private ref bool PhaseFlag(int phase)
+    {
+        switch (phase)
+        {
+            case 0: return ref morningBool;
+            case 1: return ref noonBool;
+            case 2: return ref eveningBool;
+            default: return ref nightBool;
+        }
+    }
+
+    private (Color32 Light, Color32 Ambient, Color32 Fog) PhaseColours(int phase) => phase switch
+    {
+        0 => (dirLight_morningColor, amb_morningColor, fog_morningColor),
+        1 => (dirLight_noonColor, amb_noonColor, fog_noonColor),
+        2 => (dirLight_evngColor, amb_evngColor, fog_evngColor),
+        _ => (dirLight_nightColor, amb_nightColor, fog_nightColor),
+    };
+
     protected override void OnPhysicsStep()
     {
-        if (morningBool)
+        // Only the first raised phase blends; the others wait.
+        for (int phase = 0; phase < DayPhases; phase++)
         {
-            if (BlendStep(dirLight_nightColor, dirLight_morningColor, amb_nightColor, amb_morningColor, fog_nightColor, fog_morningColor))
+            ref bool raised = ref PhaseFlag(phase);
+            if (!raised) continue;
+            if (BlendStep(PhaseColours((phase + DayPhases - 1) % DayPhases), PhaseColours(phase)))
             {
-                StartRoutine(nameof(ClimateChange), PhaseArgument[1]);
-                morningBool = false;
+                StartRoutine(nameof(ClimateChange), PhaseArgument[(phase + 1) % DayPhases]);
+                raised = false;
             }
-        }
-        else if (noonBool)
-        {
-            if (BlendStep(dirLight_morningColor, dirLight_noonColor, amb_morningColor, amb_noonColor, fog_morningColor, fog_noonColor))
-            {
-                StartRoutine(nameof(ClimateChange), PhaseArgument[2]);
-                noonBool = false;
-            }
-        }
-        else if (eveningBool)
-        {
-            if (BlendStep(dirLight_noonColor, dirLight_evngColor, amb_noonColor, amb_evngColor, fog_noonColor, fog_evngColor))
-            {
-                StartRoutine(nameof(ClimateChange), PhaseArgument[3]);
-                eveningBool = false;
-            }
-        }
-        else if (nightBool)
-        {
-            if (BlendStep(dirLight_evngColor, dirLight_nightColor, amb_evngColor, amb_nightColor, fog_evngColor, fog_nightColor))
-            {
-                StartRoutine(nameof(ClimateChange), PhaseArgument[0]);
-                nightBool = false;
-            }
+            return;
         }
     }
 
     /// <summary>One step of a hand-over; true when it has arrived and the next phase may be scheduled.</summary>
-    private bool BlendStep(Color32 lightFrom, Color32 lightTo, Color32 ambFrom, Color32 ambTo, Color32 fogFrom, Color32 fogTo)
+    private bool BlendStep((Color32 Light, Color32 Ambient, Color32 Fog) from, (Color32 Light, Color32 Ambient, Color32 Fog) to)
     {
         t += amb_clr_spd;
-        dir_light.Color = Color32.Lerp(lightFrom, lightTo, t);
-        Engine.Render.AmbientColor = Color32.Lerp(ambFrom, ambTo, t);
-        Engine.Render.FogColor = Color32.Lerp(fogFrom, fogTo, t);
+        dir_light.Color = Color32.Lerp(from.Light, to.Light, t);
+        Engine.Render.AmbientColor = Color32.Lerp(from.Ambient, to.Ambient, t);
+        Engine.Render.FogColor = Color32.Lerp(from.Fog, to.Fog, t);
         return t >= 1f && !fogMINbool && !fogMAXbool;
     }
 
