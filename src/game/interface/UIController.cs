@@ -612,11 +612,9 @@ public sealed class UIController : Behaviour
         }
         else if (ch == 1)
         {
-            Store.Set(SavedKeys.Tutorial1, 1);
             tut1_hand?.SetActive(false);
             tutCanvas1?.SetActive(false);
-            tut1_text1?.SetTrigger("exit");
-            StartRoutine(tut_wait(0));
+            CompleteStep(SavedKeys.Tutorial1, tut1_text1, 0);
             if (Store.Get(SavedKeys.Tutorial6) == 0 && Score == 1 && tutCanvas1 is not null && playerScript.PlyrScrpt is { } player)
             {
                 tutCanvas1.Transform.Position = player.Transform.Position + playerScript.TutorialCanvasOffset;
@@ -629,24 +627,14 @@ public sealed class UIController : Behaviour
     public void tut2Fn(int ch)
     {
         if (ch == 0) tut2_collect?.SetActive(true);
-        else if (ch == 1)
-        {
-            tut2_collectAnimtr?.SetTrigger("exit");
-            StartRoutine(tut_wait(2));
-            Store.Set(SavedKeys.Tutorial2, 1);
-        }
+        else if (ch == 1) CompleteStep(SavedKeys.Tutorial2, tut2_collectAnimtr, 2);
     }
 
     /// <summary>Second fruit hint.</summary>
     public void tut3Fn(int ch)
     {
         if (ch == 0) tut3_collect?.SetActive(true);
-        else if (ch == 1)
-        {
-            tut3_collectAnimtr?.SetTrigger("exit");
-            StartRoutine(tut_wait(3));
-            Store.Set(SavedKeys.Tutorial3, 1);
-        }
+        else if (ch == 1) CompleteStep(SavedKeys.Tutorial3, tut3_collectAnimtr, 3);
     }
 
     /// <summary>Health hint: opens after the first survived fall and closes itself 2 s later.</summary>
@@ -657,24 +645,14 @@ public sealed class UIController : Behaviour
             tut4_health?.SetActive(true);
             StartRoutine(tut_wait(4));
         }
-        else if (ch == 1)
-        {
-            tut4_healthAnimtr?.SetTrigger("exit");
-            StartRoutine(tut_wait(5));
-            Store.Set(SavedKeys.Tutorial4, 1);
-        }
+        else if (ch == 1) CompleteStep(SavedKeys.Tutorial4, tut4_healthAnimtr, 5);
     }
 
     /// <summary>Sleep hint: shown by the sleep routine, answered by the next launch.</summary>
     public void tut5Fn(int ch)
     {
         if (ch == 0) tut5_sleep?.SetActive(true);
-        else if (ch == 1)
-        {
-            tut5_sleepAnimtr?.SetTrigger("exit");
-            StartRoutine(tut_wait(6));
-            Store.Set(SavedKeys.Tutorial5, 1);
-        }
+        else if (ch == 1) CompleteStep(SavedKeys.Tutorial5, tut5_sleepAnimtr, 6);
     }
 
     /// <summary>Special jump: 0 freezes the flight 0.2 s after take-off with the hint; 1 is the tap that lifts it.</summary>
@@ -687,11 +665,9 @@ public sealed class UIController : Behaviour
         else if (ch == 1)
         {
             tutCanvas1?.SetActive(false);
-            tut6_specialjmpAnimtr?.SetTrigger("exit");
             // Time must run again before the hint's scaled exit wait can end.
             Time.TimeScale = 1f;
-            StartRoutine(tut_wait(7));
-            Store.Set(SavedKeys.Tutorial6, 1);
+            CompleteStep(SavedKeys.Tutorial6, tut6_specialjmpAnimtr, 7);
         }
     }
 
@@ -705,10 +681,19 @@ public sealed class UIController : Behaviour
         else if (ch == 1)
         {
             if (tut7_season is not { ActiveSelf: true }) return;
-            Store.Set(SavedKeys.Tutorial7, 1);
-            tut7_seasonAnimtr?.SetTrigger("exit");
-            StartRoutine(tut_wait(9));
+            CompleteStep(SavedKeys.Tutorial7, tut7_seasonAnimtr, 9);
         }
+    }
+
+    /// <summary>
+    /// Completes a tutorial step: the hint's exit animation, the timed rest of the close-out in
+    /// <see cref="tut_wait"/> (case `waitCase`), and the step saved as done.
+    /// </summary>
+    private void CompleteStep(string stepKey, Animator? exit, int waitCase)
+    {
+        exit?.SetTrigger("exit");
+        StartRoutine(tut_wait(waitCase));
+        Store.Set(stepKey, 1);
     }
 
     private IEnumerator<Wait> tut_wait(int ch)
