@@ -58,13 +58,16 @@ public static class PillarTemplates
         string MeshKey, Func<float, int, int, bool, Mesh> Mesh, int Seed,
         int Sinking, Func<int, float> SinkRadius, string SinkMeshKey, Func<float, int, Mesh> SinkMesh, int SinkSeed);
 
+    /// <summary>Autumn and winter: four wide starters, then narrower columns.</summary>
+    private static readonly Func<int, float> FourWideStarters = static i => i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f;
+
     private static Template[] BuildAutumn() => Build(new SetRecipe(
-        "Autumn", 12, 4, static i => i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f, static i => 5 + (i * 3) % 4,
+        "Autumn", 12, 4, FourWideStarters, static i => 5 + (i * 3) % 4,
         "autumn", RockMesh, 100,
         4, static i => 0.66f + (i % 2) * 0.06f, "autumn-stump", StumpMesh, 200));
 
     private static Template[] BuildWinter() => Build(new SetRecipe(
-        "Winter", 12, 4, static i => i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f, static i => 5 + (i * 5) % 4,
+        "Winter", 12, 4, FourWideStarters, static i => 5 + (i * 5) % 4,
         "winter", IceMesh, 300,
         4, static i => 0.64f + (i % 2) * 0.06f, "winter-block", IceBlockMesh, 400));
 

@@ -428,6 +428,8 @@ public sealed class gamePlayController : Behaviour
     // phase before it into its own colours and, once there, schedules the phase after it.
     private const int DayPhases = 4;
 
+    private readonly record struct PhaseAmbience(Color32 Light, Color32 Ambient, Color32 Fog);
+
     private ref bool PhaseFlag(int phase)
     {
         switch (phase)
@@ -439,12 +441,12 @@ public sealed class gamePlayController : Behaviour
         }
     }
 
-    private (Color32 Light, Color32 Ambient, Color32 Fog) PhaseColours(int phase) => phase switch
+    private PhaseAmbience PhaseColours(int phase) => phase switch
     {
-        0 => (dirLight_morningColor, amb_morningColor, fog_morningColor),
-        1 => (dirLight_noonColor, amb_noonColor, fog_noonColor),
-        2 => (dirLight_evngColor, amb_evngColor, fog_evngColor),
-        _ => (dirLight_nightColor, amb_nightColor, fog_nightColor),
+        0 => new(dirLight_morningColor, amb_morningColor, fog_morningColor),
+        1 => new(dirLight_noonColor, amb_noonColor, fog_noonColor),
+        2 => new(dirLight_evngColor, amb_evngColor, fog_evngColor),
+        _ => new(dirLight_nightColor, amb_nightColor, fog_nightColor),
     };
 
     protected override void OnPhysicsStep()
@@ -464,7 +466,7 @@ public sealed class gamePlayController : Behaviour
     }
 
     /// <summary>One step of a hand-over; true when it has arrived and the next phase may be scheduled.</summary>
-    private bool BlendStep((Color32 Light, Color32 Ambient, Color32 Fog) from, (Color32 Light, Color32 Ambient, Color32 Fog) to)
+    private bool BlendStep(PhaseAmbience from, PhaseAmbience to)
     {
         t += amb_clr_spd;
         dir_light.Color = Color32.Lerp(from.Light, to.Light, t);
