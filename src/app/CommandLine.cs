@@ -14,6 +14,9 @@ public static class CommandLine
 {
     public const int BadArguments = 2;
 
+    /// <summary>Exit code of a second copy started on a data folder that a running copy is using.</summary>
+    public const int AlreadyRunning = 4;
+
     /// <summary>The host for a run: the headless one or the window.</summary>
     public static IGameHost DefaultHost(RunSettings settings, TextWriter stderr) =>
         settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
@@ -64,9 +67,11 @@ public static class CommandLine
         root.Subcommands.Add(bench);
 
         var soakDir = new Argument<string>("dir");
+        var soakBatch = new Argument<int>("batch") { Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => 1 };
         var soak = new Command("store-soak", "Writes saved keys in a loop, printing each acknowledged value (store tests)") { Hidden = true };
         soak.Arguments.Add(soakDir);
-        soak.SetAction(result => StoreSoak.Run(result.GetValue(soakDir)!, stdout, stderr));
+        soak.Arguments.Add(soakBatch);
+        soak.SetAction(result => StoreSoak.Run(result.GetValue(soakDir)!, Math.Max(1, result.GetValue(soakBatch)), stdout, stderr));
         root.Subcommands.Add(soak);
 
         var parsed = root.Parse(args);
@@ -157,7 +162,16 @@ public static class CommandLine
 
     private static int Play(RunSettings settings, TextWriter stdout, TextWriter stderr, Func<RunSettings, TextWriter, IGameHost> hostFor)
     {
+        // One running copy per data folder: a second one would save its stale progress over the first one's (and
+        // write into its log and settings), so it is refused before it opens any of them.
         string dataDir = EngineFactory.DataDirectory(settings);
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"pillar-hop: {DataFolderLock.RefusalMessage(dataDir)}");
+            if (!settings.Headless) PillarHop.Desktop.Window.NoticeWindow.Show(DataFolderLock.RefusalMessage(dataDir));
+            return AlreadyRunning;
+        }
         var logFile = LogFile.Open(dataDir, debug: settings.Log);
         using var loggers = EngineFactory.CreateLoggerFactory(settings.Log, logFile); // owns the log file from here
         // The stores' own messages: through the log when it is on (--log), else a plain line on standard error,

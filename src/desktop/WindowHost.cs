@@ -79,7 +79,7 @@ public sealed class WindowHost : IGameHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (its pause button)
         SetIcon();
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
+        FramePresenter.TargetFps = settings.Uncapped ? 0 : 60; // the frame end waits, not the library's EndDrawing
         return true;
     }
 

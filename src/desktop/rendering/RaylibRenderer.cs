@@ -125,7 +125,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _capturedPath = path;
             _captureError = Screenshots.SaveScreen(path);
         }
-        Raylib.EndDrawing();
+        FramePresenter.EndFrame();
         _inFrame = false;
     }
 

@@ -1,3 +1,4 @@
+using PillarHop.Platform;
 using Raylib_cs;
 
 namespace PillarHop.Desktop.Rendering;
@@ -38,14 +39,17 @@ public static class Screenshots
     /// <summary>Where F12 puts a screenshot: the user's pictures folder, else the game's data folder.</summary>
     public static string NextUserScreenshotPath(string? dataDir)
     {
-        string folder = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
-            folder = dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "PillarHop");
-        else
-            folder = Path.Combine(folder, "Pillar Hop");
+        string folder = UserScreenshotFolder(dataDir, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
         string stamp = DateTime.Now.ToString("yyyy-MM-dd HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
         string file = Path.Combine(folder, $"Pillar Hop {stamp}.png");
         for (int n = 2; File.Exists(file); n++) file = Path.Combine(folder, $"Pillar Hop {stamp} ({n}).png");
         return file;
+    }
+
+    /// <summary>"Pillar Hop" in the pictures folder when there is one, else "screenshots" in the game's data folder.</summary>
+    public static string UserScreenshotFolder(string? dataDir, string? picturesFolder)
+    {
+        if (!string.IsNullOrEmpty(picturesFolder) && Directory.Exists(picturesFolder)) return Path.Combine(picturesFolder, "Pillar Hop");
+        return Path.Combine(dataDir ?? DataFolder.Default(), "screenshots");
     }
 }

@@ -1,3 +1,4 @@
+using PillarHop.Desktop.Rendering;
 using PillarHop.Platform;
 using Raylib_cs;
 
@@ -85,12 +86,12 @@ internal sealed class WindowSettings
         if (cap == FrameCap.None) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         else if (!_uncapped) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(cap switch
+        FramePresenter.TargetFps = cap switch // the frame end waits, not the library's EndDrawing
         {
             FrameCap.None => 0,
             FrameCap.Display => rate > 0 ? rate : 60,
             _ => 60,
-        });
+        };
     }
 
     /// <summary>As the window closes: its mode and its normal size and position, for the next start.</summary>

@@ -83,7 +83,7 @@ public sealed class PickupsAndHazards
     {
         var efx = _player.collect_efx;
         if (index < efx.Length && efx[index] is { } effect) effect.Transform.Position = pickup.Transform.Position + EffectOffset;
-        _player.StartRoutine("collect_efx_wait", EffectArgument[index]);
+        _player.StartRoutine(nameof(playerScript.collect_efx_wait), EffectArgument[index]);
     }
 
     /// <summary>The fall into the water, handled once until the next landing clears the course's pause.</summary>
@@ -117,7 +117,7 @@ public sealed class PickupsAndHazards
                 var d = dead.Transform.Position;
                 dead.Transform.Position = new Vector3(splashAt.X, d.Y, d.Z);
             }
-            p.StartRoutine("deadBody_wait");
+            p.StartRoutine(nameof(playerScript.deadBody_wait));
         }
         else
         {

@@ -16,7 +16,7 @@ public class playerScript : Behaviour
 {
     public static playerScript PlyrScrpt { get => GameSession.Current?.Player!; set => GameSession.Required.Player = value; }
 
-    public const float RippleHeight = 6.78f;
+    public const float RippleHeight = CourseLayout.WaterSurface;
     public const float ScoringDistance = 1.5f;
     public static readonly Vector3 RespawnOffset = new(0, 2, 0);
     public static readonly Vector3 TutorialCanvasOffset = new(1.3f, 0.2f, 0);
@@ -178,7 +178,7 @@ public class playerScript : Behaviour
     }
 
     /// <summary>The body in the water, then the game-over screen.</summary>
-    private IEnumerator<Wait> deadBody_wait()
+    internal IEnumerator<Wait> deadBody_wait()
     {
         deadBody?.SetActive(true);
         yield return Wait.ForSeconds(SleepAndDeath.DeathToGameOver);
@@ -186,7 +186,7 @@ public class playerScript : Behaviour
     }
 
     /// <summary>Shows pickup effect `ch` (0 to 5) for a second.</summary>
-    private IEnumerator<Wait> collect_efx_wait(int ch)
+    internal IEnumerator<Wait> collect_efx_wait(int ch)
     {
         if (ch < 0 || ch > 5 || ch >= collect_efx.Length) yield break;
         var effect = collect_efx[ch];
@@ -201,7 +201,7 @@ public class playerScript : Behaviour
         hopping = true;
         var start = Transform.Position;
         float t = 0f;
-        var target = dest + new Vector3(0, 0.7f, 0);
+        var target = dest + CourseLayout.StandingOffset;
         while (t <= 1f)
         {
             Transform.Position = start + (target - start) * t + new Vector3(0, MathF.Sin(MathF.PI * t) * hopHeight, 0);

@@ -7,7 +7,8 @@ namespace PillarHop.Platform;
 /// 3. pointer over objects and UI clicks;
 /// 4. per-frame callbacks, then routines waiting a frame or scaled seconds;
 /// 5. animation controllers; 6. after-frame callbacks; 7. drawing and GUI passes;
-/// 8. destroys take effect, then a requested scene load.
+/// 8. destroys take effect, then a requested scene load;
+/// 9. the saved keys written during the frame are saved together, in one write, before the next frame starts.
 /// The engine is current on its thread (<see cref="Current"/>) while its frame, its scene loads and its calls
 /// into game code run, so the game reaches its own session, never another engine's.
 /// </summary>
@@ -134,6 +135,14 @@ public sealed class Engine : IDisposable
     /// <summary>Loads at once (hosts, before the first frame).</summary>
     public void LoadSceneNow(string name)
     {
+        // What the new scene's objects write while it is built is saved once, when it stands.
+        Store.BeginBatch();
+        try { BuildSceneNow(name); }
+        finally { Store.EndBatch(); }
+    }
+
+    private void BuildSceneNow(string name)
+    {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         using var current = Enter();
         _pendingLoad = null;
@@ -169,6 +178,13 @@ public sealed class Engine : IDisposable
     public void Frame(float unscaledDelta)
     {
         using var current = Enter();
+        Store.BeginBatch();
+        try { RunFrame(unscaledDelta); }
+        finally { Store.EndBatch(); }
+    }
+
+    private void RunFrame(float unscaledDelta)
+    {
         Time.BeginFrame(unscaledDelta, held: Ui is { ModalShown: true });
         Input.BeginFrame();
 

@@ -5,14 +5,19 @@ using Microsoft.Extensions.Logging;
 namespace PillarHop.Platform;
 
 /// <summary>
-/// Saved keys in a small JSON object file. Every Set is on disk when it returns: the whole table goes to a
-/// temporary file, is flushed to the disk and renamed over the old file, so a crash leaves either the old
-/// or the new table, never half of one. A damaged file is kept aside and play starts empty; a folder that
-/// cannot be written is reported once and play goes on with the values in memory.
+/// Saved keys in a small JSON object file. A save is atomic: the whole table goes to a temporary file of its own,
+/// is flushed to the disk and renamed over the old file, so a crash leaves either the old or the new table, never
+/// half of one. Outside a batch every Set saves before it returns; inside one (the engine batches each frame) the
+/// batch's writes are saved together when it ends. Whatever stands at the file's name and cannot be read as saved
+/// keys (damaged text, a folder, a pipe, a device, a huge file) is kept aside with one message and play starts
+/// empty; a folder that cannot be written is reported once and play goes on with the values in memory.
 /// </summary>
 public sealed class FileKeyStore : IKeyStore
 {
     public const string FileName = "keys.json";
+
+    /// <summary>Anything larger is not saved progress (the real file is a few hundred bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -24,9 +29,10 @@ public sealed class FileKeyStore : IKeyStore
     private readonly List<string> _problems = new();
     private readonly GameLog _log;
     private readonly TextWriter _stderr;
-    private static int s_writes;
     private bool _writeFailureReported;
-    private bool _keepFileUntouched;
+    private bool _blockedByUnmovedFile;
+    private int _batchDepth;
+    private bool _pending;
 
     public FileKeyStore(string directory, ILogger? logger = null, TextWriter? stderr = null)
     {
@@ -46,6 +52,12 @@ public sealed class FileKeyStore : IKeyStore
     /// <summary>Where a damaged file was moved, if one was found at start-up.</summary>
     public string? DamagedFileKeptAt { get; private set; }
 
+    /// <summary>Leftover temporary files of killed saves removed at load.</summary>
+    public int LeftoversRemoved { get; private set; }
+
+    /// <summary>How many times the file was written.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>The messages this store gave (each also went to the log and standard error).</summary>
     public IReadOnlyList<string> Problems => _problems;
 
@@ -60,19 +72,32 @@ public sealed class FileKeyStore : IKeyStore
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out int old) && old == value && IsSaving) return; // already on disk
         _values[key] = value;
+        if (_batchDepth > 0) _pending = true;
+        else Save();
+    }
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_pending) return;
         Save();
     }
 
     private void Save()
     {
-        if (_keepFileUntouched) return;
-        // A temporary file of this write alone: another store or a second copy of the game saving into the same
-        // folder can never empty or swap the file this one is about to rename into place.
-        string tempPath = $"{FilePath}.{Environment.ProcessId}.{Interlocked.Increment(ref s_writes)}.tmp";
+        _pending = false;
+        if (_blockedByUnmovedFile)
+        {
+            if (!MoveAside(out _)) return;
+            _blockedByUnmovedFile = false;
+            _log.Info($"What stood at {FilePath} could be moved aside now, to {DamagedFileKeptAt}; progress is saved again.");
+        }
+        string? tempPath = null;
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            using (var stream = SaveTempFiles.Create(FilePath, out tempPath))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
@@ -84,17 +109,22 @@ public sealed class FileKeyStore : IKeyStore
             }
             File.Move(tempPath, FilePath, overwrite: true);
             DirectorySync.Flush(Directory);
+            Writes++;
             IsSaving = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            TryDelete(tempPath);
+            if (tempPath is not null) TryDelete(tempPath);
             IsSaving = false;
             if (!_writeFailureReported)
             {
                 _writeFailureReported = true;
                 Report($"Cannot save progress in {Directory} ({ex.Message}); play goes on, but this session's progress is kept in memory only.");
             }
+        }
+        finally
+        {
+            if (tempPath is not null) SaveTempFiles.Done(tempPath);
         }
     }
 
@@ -113,18 +143,22 @@ public sealed class FileKeyStore : IKeyStore
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        LeftoversRemoved = SaveTempFiles.RemoveLeftovers(FilePath);
+        if (LeftoversRemoved > 0) _log.Info($"Removed {LeftoversRemoved} temporary file(s) left by interrupted saves in {Directory}.");
+        if (System.IO.Directory.Exists(FilePath))
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"cannot be read ({ex.Message})");
+            SetAside("is a folder, not a file");
             return;
         }
-        if (!TryParse(bytes, _values, out string? why))
+        switch (SaveFileReader.TryRead(FilePath, MaxFileBytes, out byte[] bytes, out string why))
+        {
+            case SaveFileReader.Outcome.Missing:
+                return;
+            case SaveFileReader.Outcome.Refused:
+                SetAside(why);
+                return;
+        }
+        if (!TryParse(bytes, _values, out why))
         {
             _values.Clear();
             SetAside(why);
@@ -135,9 +169,12 @@ public sealed class FileKeyStore : IKeyStore
     private static bool TryParse(byte[] bytes, Dictionary<string, int> into, out string why)
     {
         why = "";
+        // Some editors start a file with a byte-order mark; it is the same file.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 why = "is not a JSON object";
@@ -145,12 +182,13 @@ public sealed class FileKeyStore : IKeyStore
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                string name = p.Name; // throws on invalid UTF-8 and lone surrogates, caught below
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                 {
-                    why = $"holds a value for \"{p.Name}\" that is not a 32-bit integer";
+                    why = $"holds a value for \"{name}\" that is not a 32-bit integer";
                     return false;
                 }
-                into[p.Name] = v;
+                into[name] = v;
             }
             return true;
         }
@@ -159,26 +197,52 @@ public sealed class FileKeyStore : IKeyStore
             why = $"is not valid JSON (line {(ex.LineNumber ?? 0) + 1}, byte {(ex.BytePositionInLine ?? 0) + 1})";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            why = "holds a key that is not valid text";
+            return false;
+        }
     }
 
     private void SetAside(string why)
     {
+        if (MoveAside(out string problem))
+        {
+            Report($"Saved progress file {FilePath} {why}; it was kept as {DamagedFileKeptAt} and play starts with fresh progress.");
+            return;
+        }
+        // Never write over what could not be read or moved: it may still hold the player's progress. Each save
+        // tries to move it again.
+        _blockedByUnmovedFile = true;
+        IsSaving = false;
+        Report($"Saved progress file {FilePath} {why} and cannot be moved aside ({problem}); play starts with fresh progress kept in memory only.");
+    }
+
+    /// <summary>Renames whatever stands at the file's name (a link itself, never what it points at).</summary>
+    private bool MoveAside(out string problem)
+    {
+        problem = "";
         string stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = stem;
-        for (int n = 2; File.Exists(aside); n++) aside = stem + "~" + n;
+        for (int n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = stem + "~" + n;
         try
         {
-            File.Move(FilePath, aside);
+            if (System.IO.Directory.Exists(FilePath)) System.IO.Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             DamagedFileKeptAt = aside;
-            Report($"Saved progress file {FilePath} {why}; it was kept as {aside} and play starts with fresh progress.");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Never write over a file that could not be read or moved: it may still hold the player's progress.
-            _keepFileUntouched = true;
-            IsSaving = false;
-            Report($"Saved progress file {FilePath} {why} and cannot be moved aside ({ex.Message}); play starts with fresh progress kept in memory only.");
+            problem = ex.Message;
+            return false;
         }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void Report(string message)
