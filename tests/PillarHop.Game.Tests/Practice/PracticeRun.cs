@@ -3,6 +3,7 @@ using System.Numerics;
 using PillarHop.Game.Content;
 using PillarHop.Game.Practice;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Practice;
 
@@ -13,18 +14,7 @@ public sealed class PracticeRun : IDisposable
 
     public PracticeRun(string scene, int seed = 1, int width = 1280, int height = 720, bool firstFrame = true)
     {
-        Engine = new Engine(new EngineOptions
-        {
-            Store = new MemoryKeyStore(),
-            Seed = seed,
-            Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
-            Renderer = Gui,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
-        LocalServices.Register(Engine);
-        GameScenes.RegisterAll(Engine);
-        Engine.LoadSceneNow(scene);
+        Engine = TestGame.New().Seed(seed).Physics().Renderer(Gui).Screen(width, height).Start(scene);
         if (firstFrame) Frame();
     }
 
