@@ -60,7 +60,6 @@ public class FishAndCameraTests
     public void The_follower_takes_its_offset_when_first_active()
     {
         using var engine = new Engine();
-        LocalServices.Register(engine);
         gamePlayController.gmplyCntrlScrpt = null!;
         CompleteCameraController? follower = null;
         SceneObject? target = null;

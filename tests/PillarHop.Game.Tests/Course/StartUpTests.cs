@@ -2,6 +2,7 @@ using System.Numerics;
 using PillarHop.Game.Course;
 using PillarHop.Game.Interface;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Course;
 
@@ -182,8 +183,7 @@ public class StartUpTests
     public void The_course_controller_has_started_when_a_behaviour_made_before_it_starts()
     {
         var reader = new StartPillarReader();
-        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore() });
-        LocalServices.Register(engine);
+        using var engine = TestGame.New().Create();
         gamePlayController.gmplyCntrlScrpt = null!;
         engine.RegisterScene("s", scene =>
         {

@@ -27,6 +27,7 @@ internal sealed class TestGame
     private IAudioDevice? _audio;
     private int _width = 1280, _height = 720;
     private SettingsFile? _settingsFile;
+    private GameSettings? _settings;
     private AutoplayOptions? _autoplay;
 
     public static TestGame New() => new();
@@ -89,7 +90,11 @@ internal sealed class TestGame
 
     public TestGame Screen(int width, int height) { _width = width; _height = height; return this; }
 
+    /// <summary>The player's settings read from this file, and saved back to it.</summary>
     public TestGame Settings(SettingsFile? file) { _settingsFile = file; return this; }
+
+    /// <summary>The player's settings, kept in memory.</summary>
+    public TestGame PlayerSettings(GameSettings? settings) { _settings = settings; return this; }
 
     /// <summary>A bot at every load of the game scene, as --autoplay asks.</summary>
     public TestGame Autoplay(AutoplayOptions? options) { _autoplay = options; return this; }
@@ -109,7 +114,7 @@ internal sealed class TestGame
             Ads = _ads,
             ScreenWidth = _width,
             ScreenHeight = _height,
-            Settings = _settingsFile?.Load(),
+            Settings = _settingsFile?.Load() ?? _settings,
             SettingsFile = _settingsFile,
         });
         LocalServices.Register(engine, _testAdverts);

@@ -22,7 +22,6 @@ public sealed class ComponentDestroyTests
     public void A_destroyed_behaviour_stops_at_once_and_leaves_at_the_end_of_the_frame()
     {
         using var engine = new Engine();
-        LocalServices.Register(engine);
         var o = engine.Scene.Create("Target");
         var collider = o.AddComponent(Collider.Box(System.Numerics.Vector3.One));
         var counter = o.AddComponent(new Counter());

@@ -12,7 +12,6 @@ public sealed class SceneUtilityTests
     {
         var gui = new RecordingPainter();
         var engine = new Engine(new EngineOptions { Renderer = gui, ScreenWidth = width, ScreenHeight = height });
-        LocalServices.Register(engine);
         var fps = engine.Scene.Create("FPS").AddComponent<FPSDisplay>();
         return (engine, gui, fps);
     }
@@ -78,7 +77,6 @@ public sealed class SceneUtilityTests
     public void Lightmaps_are_appended_and_the_renderers_shifted_by_the_list_found()
     {
         using var engine = new Engine();
-        LocalServices.Register(engine);
         engine.Render.Lightmaps.AddRange(new[] { Map("a"), Map("b") });
         var scene = engine.Scene;
         MeshRenderer first = null!, second = null!;
@@ -120,7 +118,6 @@ public sealed class SceneUtilityTests
     public void A_carrier_without_renderer_entries_changes_nothing(bool nullEntries)
     {
         using var engine = new Engine();
-        LocalServices.Register(engine);
         engine.Render.Lightmaps.Add(Map("a"));
         engine.Scene.Create("Baked").AddComponent(new TemplateLightmapData
         {

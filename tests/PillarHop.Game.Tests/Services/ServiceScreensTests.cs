@@ -16,13 +16,7 @@ public class ServiceScreensTests
 
     private static Engine Start(IKeyStore? store = null)
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Store = store ?? new MemoryKeyStore(),
-            GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
-            Ads = LocalServices.Advertising(testAdverts: true),
-        });
-        LocalServices.Register(engine);
+        var engine = TestGame.New().KeyStore(store).Profile(new LocalPlayerProfile("Robin")).TestAdverts().Create();
         engine.RegisterScene("services", scene => ServicesContent.Build(scene));
         engine.LoadSceneNow("services");
         Run(engine, 0.05f); // start-up and sign-in
@@ -160,12 +154,7 @@ public class ServiceScreensTests
     [Fact]
     public void Frames_with_the_advert_the_leaderboard_and_the_sound_button_on_screen_allocate_nothing()
     {
-        var engine = new Engine(new EngineOptions
-        {
-            GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
-            Ads = LocalServices.Advertising(testAdverts: true),
-        });
-        LocalServices.Register(engine);
+        var engine = TestGame.New().Profile(new LocalPlayerProfile("Robin")).TestAdverts().Create();
         using (engine)
         {
             engine.RegisterScene("services", scene => { ServicesContent.Build(scene); SoundContent.Build(scene); });

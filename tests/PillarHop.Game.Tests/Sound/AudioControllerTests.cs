@@ -2,6 +2,7 @@ using PillarHop.Game.Content;
 using PillarHop.Game.Sound;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Sound;
 
@@ -16,8 +17,7 @@ public class AudioControllerTests
 
         public Fixture(IKeyStore? store = null, GameSettings? settings = null)
         {
-            Engine = new Engine(new EngineOptions { Audio = Audio, Store = store ?? new MemoryKeyStore(), Settings = settings });
-            LocalServices.Register(Engine);
+            Engine = TestGame.New().Audio(Audio).KeyStore(store).PlayerSettings(settings).Create();
             Engine.RegisterScene("sound", scene => SoundContent.Build(scene));
             Engine.LoadSceneNow("sound");
             Engine.Frame(Frame);
