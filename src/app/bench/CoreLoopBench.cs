@@ -37,7 +37,6 @@ public sealed class CoreLoopBench : IBenchmark
     public static (double MicrosecondsPerFrame, double BytesPerFrame) Measure<T>(int frames = MeasuredFrames) where T : Behaviour, new()
     {
         using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore() });
-        LocalServices.Register(engine);
         engine.RegisterScene("bench", scene =>
         {
             for (int i = 0; i < Objects; i++) scene.Create("object " + i).AddComponent<T>();
