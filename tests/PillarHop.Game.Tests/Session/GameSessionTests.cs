@@ -73,13 +73,14 @@ public class GameSessionTests
     [Fact]
     public async Task Without_a_running_engine_the_instance_fields_read_empty_and_refuse_to_publish()
     {
-        var seen = await Task.Run(() =>
+        // A thread of its own: a pool thread may still hold an engine another test left current on it.
+        var seen = await Task.Factory.StartNew(() =>
         {
             bool refused = false;
             try { UIController.uicntrlScrpt = null!; }
             catch (InvalidOperationException) { refused = true; }
             return (Engine.Current, UIController.uicntrlScrpt, GameSession.Current, refused);
-        });
+        }, TaskCreationOptions.LongRunning);
         Assert.Null(seen.Item1);
         Assert.Null(seen.Item2);
         Assert.Null(seen.Item3);
