@@ -265,21 +265,12 @@ public sealed class UiSystem : IUiSystem
         var obj = t.Object;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
 
-        // One look through the components for what the walk needs (each the first of its kind).
-        UiRect? rect = null;
-        Selectable? selectable = null;
-        CanvasGroup? group = null;
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Canvas: return; // a nested canvas is a root of its own
-                case UiRect r: rect ??= r; break;
-                case Selectable s: selectable ??= s; break;
-                case CanvasGroup g: group ??= g; break;
-            }
-        }
+        ref var parts = ref obj.UiParts;
+        parts.Refresh(obj);
+        if (parts.IsCanvas) return; // a nested canvas is a root of its own
+        var rect = parts.Rect;
+        var selectable = parts.Selectable;
+        var group = parts.Group;
 
         var local = rect?.Layout(parentLocal) ?? parentLocal;
         var pivot = rect is null
@@ -331,6 +322,9 @@ public sealed class UiSystem : IUiSystem
     {
         // Headless, drawing shows nothing: the walk still lays out and blends the buttons, the graphics are skipped.
         if (_pass is Pass.Layout or Pass.Collect || (_pass == Pass.Draw && _painter is NullPainter)) return;
+        ref var parts = ref obj.UiParts;
+        parts.Refresh(obj);
+        if (!parts.HasGraphic) return;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
