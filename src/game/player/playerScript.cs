@@ -200,9 +200,12 @@ public class playerScript : Behaviour
     {
         if (ch < 0 || ch > 5 || ch >= collect_efx.Length) return;
         var effect = collect_efx[ch];
-        var end = _effectEnds[ch] ??= _ => { collect_efx[ch]?.SetActive(false); return -1f; };
+        var end = _effectEnds[ch] ??= EffectEnd(ch);
         if (StartCountdown(nameof(collect_efx_wait), SleepAndDeath.EffectSeconds, end).IsRunning) effect?.SetActive(true);
     }
+
+    // Its own method: a lambda over `ch` inside the one above would make its closure on every call.
+    private Func<int, float> EffectEnd(int ch) => _ => { collect_efx[ch]?.SetActive(false); return -1f; };
 
     private IEnumerator<Wait> Hop(Vector3 dest, float time)
     {
