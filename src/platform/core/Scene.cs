@@ -296,7 +296,14 @@ public sealed class Scene
     {
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        // In place, in order: one pass over every object without a delegate call each.
+        int kept = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed) _objects[kept++] = o;
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
         FrameCallbacks.Compact();
         AfterFrameCallbacks.Compact();
         PhysicsCallbacks.Compact();
