@@ -273,9 +273,9 @@ internal sealed class BodyEntry : IBodyHandle
         if (_driven)
         {
             _driven = false;
-            // The step moved the body by its velocity, mostly exactly onto the target: a position set again would
-            // refit its broadphase box without the motion margin and could drop a resting pair (the character on
-            // a sinking pillar would lose its contact and sink into the top for a step).
+            // The step moved the body by its velocity, mostly exactly onto the target. Setting the position again
+            // anyway is a teleport to Jitter2 (a broadphase update each time), and now and then it cost the
+            // character resting on a sinking pillar its contact: it dropped into the top for a step.
             if (Body.Position != (JVector)_targetPosition) Body.Position = _targetPosition;
             SetOrientation(_targetRotation);
             Body.Velocity = _savedVelocity;
