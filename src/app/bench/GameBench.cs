@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PillarHop.Game.Content;
+using PillarHop.Game.Course;
 using PillarHop.Game.Player;
 using PillarHop.Physics;
 using PillarHop.Platform;
@@ -62,7 +63,7 @@ public sealed class GameBench : IBenchmark
     public void Run(TextWriter output)
     {
         var store = new MemoryKeyStore();
-        foreach (var key in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7", "restart" }) store.Set(key, 1);
+        foreach (var key in new[] { SavedKeys.Tutorial1, SavedKeys.Tutorial2, SavedKeys.Tutorial3, SavedKeys.Tutorial4, SavedKeys.Tutorial5, SavedKeys.Tutorial6, SavedKeys.Tutorial7, SavedKeys.Restart }) store.Set(key, 1);
         TimedPhysics? timed = null;
         bool wasRequested = AutoplayBot.Requested;
         AutoplayBot.Requested = true;

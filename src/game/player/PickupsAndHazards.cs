@@ -114,7 +114,7 @@ public sealed class PickupsAndHazards
                 var d = dead.Transform.Position;
                 dead.Transform.Position = new Vector3(splashAt.X, d.Y, d.Z);
             }
-            p.StartRoutine("deadBody_wait");
+            p.StartRoutine(nameof(playerScript.deadBody_wait));
         }
         else
         {

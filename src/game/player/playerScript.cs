@@ -16,7 +16,7 @@ public class playerScript : Behaviour
 {
     public static playerScript PlyrScrpt = null!;
 
-    public const float RippleHeight = 6.78f;
+    public const float RippleHeight = CourseLayout.WaterSurface;
     public const float ScoringDistance = 1.5f;
     public static readonly Vector3 RespawnOffset = new(0, 2, 0);
     public static readonly Vector3 TutorialCanvasOffset = new(1.3f, 0.2f, 0);
@@ -186,7 +186,7 @@ public class playerScript : Behaviour
     }
 
     /// <summary>The body in the water, then the game-over screen.</summary>
-    private IEnumerator<Wait> deadBody_wait()
+    internal IEnumerator<Wait> deadBody_wait()
     {
         deadBody?.SetActive(true);
         yield return Wait.ForSeconds(SleepAndDeath.DeathToGameOver);
@@ -213,7 +213,7 @@ public class playerScript : Behaviour
         hopping = true;
         var start = Transform.Position;
         float t = 0f;
-        var target = dest + new Vector3(0, 0.7f, 0);
+        var target = dest + CourseLayout.StandingOffset;
         while (t <= 1f)
         {
             Transform.Position = start + (target - start) * t + new Vector3(0, MathF.Sin(MathF.PI * t) * hopHeight, 0);
