@@ -2,7 +2,8 @@ namespace PillarHop.Platform;
 
 /// <summary>
 /// The body of a countdown routine: waits its scaled seconds, then calls its step, which names the next wait in
-/// seconds or, when negative, ends it; the step is told how many times it ran before (its own stage). One per scheduler slot, used again by the slot's later countdowns.
+/// seconds or, when negative, ends it; the step is told how many times it ran before (its own stage).
+/// One per scheduler slot, used again by the slot's later countdowns.
 /// </summary>
 internal sealed class Countdown : IEnumerator<Wait>
 {

@@ -38,8 +38,9 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>
-    /// A routine without an iterator: waits `seconds`, then calls `step` (with 0, then 1, … on each wake), which returns
-    /// the next wait in seconds or a negative number to end. It waits, holds and stops exactly as an iterator yielding those waits would.
+    /// A routine without an iterator: waits `seconds`, then calls `step` (with 0, then 1, … on each wake), which
+    /// returns the next wait in seconds or a negative number to end. It waits, holds and stops exactly as an
+    /// iterator yielding those waits would.
     /// </summary>
     internal Routine StartCountdown(Behaviour owner, string? name, float seconds, Func<int, float> step)
     {

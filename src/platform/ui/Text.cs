@@ -47,6 +47,7 @@ public sealed class Text : UiGraphic
         _number = number;
         _numberPrefix = prefix;
     }
+
     public float FontSize { get; set; } = 32f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Bold { get; set; }
