@@ -126,10 +126,10 @@ public partial class UIController
             BounceFruitCounter();
             collect_score += 3;
         }
-        collect_cnt?.Value = collect_score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        collect_cnt?.SetNumber(collect_score);
     }
 
-    private void ShowScore() => ScoreText?.Value = "SCORE: " + Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private void ShowScore() => ScoreText?.SetNumber(Score, "SCORE: ");
 
     private void ShowExtra(string text)
     {
