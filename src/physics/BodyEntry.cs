@@ -273,7 +273,11 @@ internal sealed class BodyEntry : IBodyHandle
         if (_driven)
         {
             _driven = false;
-            Place(_targetPosition, _targetRotation);
+            // The step moved the body by its velocity, mostly exactly onto the target. Setting the position again
+            // anyway is a teleport to Jitter2 (a broadphase update each time), and now and then it cost the
+            // character resting on a sinking pillar its contact: it dropped into the top for a step.
+            if (Body.Position != (JVector)_targetPosition) Body.Position = _targetPosition;
+            SetOrientation(_targetRotation);
             Body.Velocity = _savedVelocity;
             Body.AngularVelocity = _savedAngular;
             return;
@@ -290,13 +294,15 @@ internal sealed class BodyEntry : IBodyHandle
         SyncedVersion = Transform.Version;
     }
 
-    /// <summary>
-    /// Places the body. The orientation is set only when it differs (each set is a broadphase update); the
-    /// position always, as setting it also drops the body's kept contacts, which the solver's results follow.
-    /// </summary>
+    /// <summary>Places the body (a jump, a respawn). The orientation is set only when it differs (each set is a broadphase update).</summary>
     private void Place(Vector3 position, Quaternion rotation)
     {
         Body.Position = position;
+        SetOrientation(rotation);
+    }
+
+    private void SetOrientation(Quaternion rotation)
+    {
         var orientation = (JQuaternion)rotation;
         if (!Body.Orientation.Equals(orientation)) Body.Orientation = orientation;
         _writtenOrientation = Body.Orientation;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PillarHop.Game.Content;
+using PillarHop.Game.Course;
 using PillarHop.Game.Player;
 using PillarHop.Physics;
 using PillarHop.Platform;
@@ -62,7 +63,7 @@ public sealed class GameBench : IBenchmark
     public void Run(TextWriter output)
     {
         var store = new MemoryKeyStore();
-        foreach (var key in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7", "restart" }) store.Set(key, 1);
+        foreach (var key in new[] { SavedKeys.Tutorial1, SavedKeys.Tutorial2, SavedKeys.Tutorial3, SavedKeys.Tutorial4, SavedKeys.Tutorial5, SavedKeys.Tutorial6, SavedKeys.Tutorial7, SavedKeys.Restart }) store.Set(key, 1);
         TimedPhysics? timed = null;
         bool wasRequested = AutoplayBot.Requested;
         AutoplayBot.Requested = true;
@@ -80,16 +81,19 @@ public sealed class GameBench : IBenchmark
 
             var physics = timed!;
             physics.Reset();
-            long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0;
+            long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0, quietStepBytes = 0;
             long total = Stopwatch.GetTimestamp();
             for (int i = 0; i < MeasuredFrames; i++)
             {
-                int objects = engine.Scene.Objects.Count;
+                long created = engine.Scene.CreatedCount;
+                long stepBytes = physics.StepBytes;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 engine.Frame(FrameTime);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (engine.Scene.Objects.Count > objects) continue; // this frame spawned something
+                // A frame that made an object (destroyed ones may leave the count as it was) spawned something.
+                if (engine.Scene.CreatedCount != created) continue;
                 quietFrames++;
+                quietStepBytes += physics.StepBytes - stepBytes;
                 quietBytes += bytes;
                 if (bytes == 0) quietZero++;
                 if (bytes > worstQuiet) worstQuiet = bytes;
@@ -108,7 +112,8 @@ public sealed class GameBench : IBenchmark
             output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
             output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
                              $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
-            output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0)");
+            output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0), " +
+                             $"{quietStepBytes} bytes in all in the steps of frames that spawn nothing");
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PillarHop.Game.Content;
+using PillarHop.Game.Course;
 using PillarHop.Game.Interface;
 using PillarHop.Game.Services;
 using PillarHop.Platform;
@@ -36,7 +37,7 @@ public sealed class GameOverSaveBench : IBenchmark
             if (!Armed) return;
             Armed = false;
             var ui = UIController.uicntrlScrpt;
-            ui.Score = Store.Get("highscore") + 1;
+            ui.Score = Store.Get(SavedKeys.HighScore) + 1;
             ui.collect_score = 80;
             ui.GameOverFn();
         }
@@ -65,14 +66,14 @@ public sealed class GameOverSaveBench : IBenchmark
     private static (double[] FrameMs, int Writes) Measure(string dir, bool together)
     {
         var file = new FileKeyStore(dir, stderr: TextWriter.Null);
-        foreach (var key in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7", "seasn_intro" }) file.Set(key, 1);
+        foreach (var key in new[] { SavedKeys.Tutorial1, SavedKeys.Tutorial2, SavedKeys.Tutorial3, SavedKeys.Tutorial4, SavedKeys.Tutorial5, SavedKeys.Tutorial6, SavedKeys.Tutorial7, SavedKeys.SeasonIntro }) file.Set(key, 1);
         string board = ServiceIds.leaderboard_toughest_jumpers_in_the_world;
         for (int rank = 1; rank <= LocalRecords.BoardCapacity; rank++)
         {
             file.Set(LocalRecords.ScoreKey(board, rank), 20 - rank);
             file.Set(LocalRecords.DayKey(board, rank), 20260101 + rank);
         }
-        file.Set("highscore", 19);
+        file.Set(SavedKeys.HighScore, 19);
 
         IKeyStore store = together ? file : new WriteThrough(file);
         var frameMs = new double[Runs];
@@ -81,7 +82,7 @@ public sealed class GameOverSaveBench : IBenchmark
         GameScenes.RegisterAll(engine);
         for (int run = 0; run < Runs; run++)
         {
-            store.Set("restart", 1); // straight into play, as the restart button does
+            store.Set(SavedKeys.Restart, 1); // straight into play, as the restart button does
             engine.LoadSceneNow("game");
             var ender = engine.Scene.Create("run ender").AddComponent<RunEnder>();
             for (int i = 0; i < 30; i++) engine.Frame(1f / 60f); // signed in, playing

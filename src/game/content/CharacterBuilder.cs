@@ -348,7 +348,7 @@ public static class CharacterBuilder
             c.AddState("still");
             c.AddState("homejump", new AnimationClip("homejump")
                 .Position("", Key.At(0f, Vector3.Zero), Key.At(0.35f, new Vector3(0, 1.6f, 0), Ease.OutQuad), Key.At(0.7f, Vector3.Zero, Ease.InQuad))
-                .OnEnd("camswitch")).HoldAtEnd();
+                .OnEnd(nameof(SceneUtilities.timescaleValue.camswitch))).HoldAtEnd();
             c.Trigger("homejump", "homejump");
             return c;
         }

@@ -13,8 +13,8 @@ public static class InterfaceClips
     private static Vector3 S(float k) => new(k, k, 1f);
     private static Vector3 P(float x, float y) => new(x, y, 0f);
 
-    private static readonly Lazy<AnimatorController> PauseWindowController = new(() => Window("pauseWindow", "disable_at_end"));
-    private static readonly Lazy<AnimatorController> GameOverController = new(() => Window("gameOver", "gameoverClose"));
+    private static readonly Lazy<AnimatorController> PauseWindowController = new(() => Window("pauseWindow", nameof(SceneUtilities.disable.disable_at_end)));
+    private static readonly Lazy<AnimatorController> GameOverController = new(() => Window("gameOver", nameof(SceneUtilities.disable.gameoverClose)));
     private static readonly Lazy<AnimatorController> LockedWindowController = new(() => Window("lockedWindow", null));
     private static readonly Lazy<AnimatorController> SettingsWindowController = new(() => Window("settingsWindow", nameof(PillarHop.Game.Interface.SettingsWindow.Hide)));
 

@@ -4,12 +4,14 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Content;
 
 /// <summary>
-/// The building blocks of the game's screens: rounded panels, bold outlined labels and chunky buttons with a
-/// darker lip under the face, so that every screen shares one friendly look.
+/// The building blocks of every screen, in two palettes: the game's own screens (rounded panels, bold outlined
+/// labels and chunky buttons with a darker lip under the face, so that they share one friendly look), and the
+/// quieter screens of the services (the leaderboard, the test advert, the sound button) with plain labels and
+/// flat buttons in <see cref="ServicePalette"/>.
 /// </summary>
 internal static class InterfaceKit
 {
-    // The palette.
+    // The game screens' palette.
     public static readonly Color Ink = new(0.17f, 0.13f, 0.22f);
     public static readonly Color Outline = new(0.16f, 0.09f, 0.2f, 0.9f);
     public static readonly Color Cream = new(1f, 0.98f, 0.93f);
@@ -38,7 +40,7 @@ internal static class InterfaceKit
     public static SceneObject At(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>
         Node(scene, name, parent, r => r.Place(anchor, position, size));
 
-    public static Image Panel(Scene scene, string name, SceneObject parent, Action<UiRect> place, Color color, float radius, bool takesPointer = false)
+    public static Image Panel(Scene scene, string name, SceneObject parent, Action<UiRect> place, Color color, float radius = 0f, bool takesPointer = false)
     {
         var o = Node(scene, name, parent, place);
         var img = o.AddComponent<Image>();
@@ -154,5 +156,53 @@ internal static class InterfaceKit
         a.Controller = controller;
         a.UnscaledTime = unscaled;
         return a;
+    }
+
+    // The services' screens ---------------------------------------------------------------------------------
+
+    /// <summary>The second palette: dark text and muted greys on the services' light cards.</summary>
+    public static class ServicePalette
+    {
+        public static readonly Color Ink = new(0.16f, 0.18f, 0.24f);
+        public static readonly Color Muted = new(0.42f, 0.45f, 0.52f);
+    }
+
+    /// <summary>Plain text: no shadow, optionally bold and with a thin black outline.</summary>
+    public static Text PlainLabel(Scene scene, string name, SceneObject parent, Action<UiRect> place, string value, float size,
+        Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, bool outline = false)
+    {
+        var o = Node(scene, name, parent, place);
+        var t = o.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        t.Bold = bold;
+        t.Outline = outline ? new Color(0f, 0f, 0f, 0.7f) : null;
+        t.Shadow = null;
+        return t;
+    }
+
+    /// <summary>A label with a soft drop shadow instead of an outline (smaller text over pictures).</summary>
+    public static Text Shadowed(Text t)
+    {
+        t.Outline = null;
+        t.Shadow = new Color(0.1f, 0.02f, 0.15f, 0.55f);
+        t.ShadowOffset = new Vector2(1.5f, 2f);
+        return t;
+    }
+
+    /// <summary>A flat rounded button with a plain label; the click runs the handler.</summary>
+    public static Button FlatButton(Scene scene, string name, SceneObject parent, Action<UiRect> place, string label, float size,
+        Color face, Color text, Action onClick, float radius = 18f)
+    {
+        var o = Node(scene, name, parent, place);
+        var img = o.AddComponent<Image>();
+        img.Color = face;
+        img.CornerRadius = radius;
+        var b = o.AddComponent<Button>();
+        b.OnClick.Add(onClick);
+        if (label.Length > 0) PlainLabel(scene, name + "Label", o, r => r.Stretch(), label, size, text, bold: true);
+        return b;
     }
 }

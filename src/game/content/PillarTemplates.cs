@@ -49,65 +49,50 @@ public static class PillarTemplates
 
     // Sets ---------------------------------------------------------------------------------------------------
 
-    private static Template[] BuildAutumn()
-    {
-        var set = new Template[16];
-        for (int i = 0; i < 12; i++)
-        {
-            int idx = i;
-            float r = i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f;
-            int sides = 5 + (i * 3) % 4;
-            var mesh = MeshFactory.Shared($"pillar/autumn{idx}", () => RockMesh(r, sides, 100 + idx, starter: idx < 4));
-            set[i] = Make($"Pillar_Autumn{idx + 1}", "top", mesh, r);
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            int idx = i;
-            float r = 0.66f + (i % 2) * 0.06f;
-            var mesh = MeshFactory.Shared($"pillar/autumn-stump{idx}", () => StumpMesh(r, 200 + idx));
-            set[12 + i] = Make($"Pillar_AutumnSink{idx + 1}", "topsink", mesh, r);
-        }
-        return set;
-    }
+    /// <summary>
+    /// How one season's set is made: its ordinary pillars (the first few wide starters), then its sinking ones,
+    /// each with its size, its number of sides, its mesh and the seed the mesh is shaped from.
+    /// </summary>
+    private sealed record SetRecipe(
+        string Name, int Ordinary, int Starters, Func<int, float> Radius, Func<int, int> Sides,
+        string MeshKey, Func<float, int, int, bool, Mesh> Mesh, int Seed,
+        int Sinking, Func<int, float> SinkRadius, string SinkMeshKey, Func<float, int, Mesh> SinkMesh, int SinkSeed);
 
-    private static Template[] BuildWinter()
-    {
-        var set = new Template[16];
-        for (int i = 0; i < 12; i++)
-        {
-            int idx = i;
-            float r = i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f;
-            int sides = 5 + (i * 5) % 4;
-            var mesh = MeshFactory.Shared($"pillar/winter{idx}", () => IceMesh(r, sides, 300 + idx, starter: idx < 4));
-            set[i] = Make($"Pillar_Winter{idx + 1}", "top", mesh, r);
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            int idx = i;
-            float r = 0.64f + (i % 2) * 0.06f;
-            var mesh = MeshFactory.Shared($"pillar/winter-block{idx}", () => IceBlockMesh(r, 400 + idx));
-            set[12 + i] = Make($"Pillar_WinterSink{idx + 1}", "topsink", mesh, r);
-        }
-        return set;
-    }
+    /// <summary>Autumn and winter: four wide starters, then narrower columns.</summary>
+    private static readonly Func<int, float> FourWideStarters = static i => i < 4 ? 0.86f + (i % 2) * 0.08f : 0.6f + (i % 4) * 0.08f;
 
-    private static Template[] BuildSunny()
+    private static Template[] BuildAutumn() => Build(new SetRecipe(
+        "Autumn", 12, 4, FourWideStarters, static i => 5 + (i * 3) % 4,
+        "autumn", RockMesh, 100,
+        4, static i => 0.66f + (i % 2) * 0.06f, "autumn-stump", StumpMesh, 200));
+
+    private static Template[] BuildWinter() => Build(new SetRecipe(
+        "Winter", 12, 4, FourWideStarters, static i => 5 + (i * 5) % 4,
+        "winter", IceMesh, 300,
+        4, static i => 0.64f + (i % 2) * 0.06f, "winter-block", IceBlockMesh, 400));
+
+    private static Template[] BuildSunny() => Build(new SetRecipe(
+        "Sunny", 6, 2, static i => i < 2 ? 0.9f + i * 0.06f : 0.62f + (i % 3) * 0.1f, static i => 6 + i % 3,
+        "sunny", SandMesh, 500,
+        3, static i => 0.68f + i * 0.04f, "sunny-post", PostMesh, 600));
+
+    private static Template[] Build(SetRecipe recipe)
     {
-        var set = new Template[9];
-        for (int i = 0; i < 6; i++)
+        var set = new Template[recipe.Ordinary + recipe.Sinking];
+        for (int i = 0; i < recipe.Ordinary; i++)
         {
             int idx = i;
-            float r = i < 2 ? 0.9f + i * 0.06f : 0.62f + (i % 3) * 0.1f;
-            int sides = 6 + i % 3;
-            var mesh = MeshFactory.Shared($"pillar/sunny{idx}", () => SandMesh(r, sides, 500 + idx, starter: idx < 2));
-            set[i] = Make($"Pillar_Sunny{idx + 1}", "top", mesh, r);
+            float r = recipe.Radius(i);
+            int sides = recipe.Sides(i);
+            var mesh = MeshFactory.Shared($"pillar/{recipe.MeshKey}{idx}", () => recipe.Mesh(r, sides, recipe.Seed + idx, idx < recipe.Starters));
+            set[i] = Make($"Pillar_{recipe.Name}{idx + 1}", "top", mesh, r);
         }
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < recipe.Sinking; i++)
         {
             int idx = i;
-            float r = 0.68f + i * 0.04f;
-            var mesh = MeshFactory.Shared($"pillar/sunny-post{idx}", () => PostMesh(r, 600 + idx));
-            set[6 + i] = Make($"Pillar_SunnySink{idx + 1}", "topsink", mesh, r);
+            float r = recipe.SinkRadius(i);
+            var mesh = MeshFactory.Shared($"pillar/{recipe.SinkMeshKey}{idx}", () => recipe.SinkMesh(r, recipe.SinkSeed + idx));
+            set[recipe.Ordinary + i] = Make($"Pillar_{recipe.Name}Sink{idx + 1}", "topsink", mesh, r);
         }
         return set;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Game.Course;
 using PillarHop.Game.SceneUtilities;
 using PillarHop.Platform;
 
@@ -22,7 +23,7 @@ public static class Scenery
     /// <summary>Where along its node the trigger volume stands: the first one is crossed on the first jumps.</summary>
     public const float TriggerX = 20f;
 
-    public const float WaterY = 6.75f;
+    public const float WaterY = CourseLayout.WaterPlaneHeight;
 
     public enum Season { Autumn, Winter, Sunny }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PillarHop.Game.Sound;
 using PillarHop.Platform;
-using static PillarHop.Game.Content.ServiceUi;
+using static PillarHop.Game.Content.InterfaceKit;
 
 namespace PillarHop.Game.Content;
 
@@ -31,13 +31,13 @@ public static class SoundButtonContent
             var canvas = parent.AddComponent<Canvas>();
             canvas.SortOrder = 20;
         }
-        var button = Button(scene, "soundBtn", parent, r => r.Place(V(1f, 0f), V(1f, 0f), V(-24f, 24f), V(84f, 84f)),
+        var button = FlatButton(scene, "soundBtn", parent, r => r.Place(V(1f, 0f), V(1f, 0f), V(-24f, 24f), V(84f, 84f)),
             "", 0f, Face, Color.White, static () => AudioController.AudioScrpt?.AudioStopFn(2), radius: 42f);
-        var icon = Box(scene, "icon", button.Object, r => r.Stretch(14f, 14f, 14f, 14f), Color.White);
+        var icon = Panel(scene, "icon", button.Object, r => r.Stretch(14f, 14f, 14f, 14f), Color.White);
         icon.Sprite = SpeakerTex.Value;
-        var waves = Box(scene, "waves", icon.Object, r => r.Stretch(), Color.White);
+        var waves = Panel(scene, "waves", icon.Object, r => r.Stretch(), Color.White);
         waves.Sprite = WavesTex.Value;
-        var cross = Box(scene, "cross", icon.Object, r => r.Stretch(), Color.White);
+        var cross = Panel(scene, "cross", icon.Object, r => r.Stretch(), Color.White);
         cross.Sprite = CrossTex.Value;
         cross.Object.SetActive(false);
 

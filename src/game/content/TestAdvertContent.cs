@@ -1,6 +1,6 @@
 using PillarHop.Game.Services;
 using PillarHop.Platform;
-using static PillarHop.Game.Content.ServiceUi;
+using static PillarHop.Game.Content.InterfaceKit;
 
 namespace PillarHop.Game.Content;
 
@@ -21,24 +21,24 @@ public static class TestAdvertContent
         canvas.Modal = true;
         screen.panel = root;
 
-        var bg = Box(scene, "poster", root, r => r.Stretch(), Color.White, takesPointer: true);
+        var bg = Panel(scene, "poster", root, r => r.Stretch(), Color.White, takesPointer: true);
         bg.Sprite = Poster.Value;
 
-        var badge = Box(scene, "badge", root, r => r.Place(V(0f, 0f), V(0f, 0f), V(32f, 28f), V(230f, 50f)), new Color(1f, 0.86f, 0.2f), 25f);
-        Label(scene, "badgeText", badge.Object, r => r.Stretch(), "TEST ADVERT", 24f, Ink, bold: true);
+        var badge = Panel(scene, "badge", root, r => r.Place(V(0f, 0f), V(0f, 0f), V(32f, 28f), V(230f, 50f)), new Color(1f, 0.86f, 0.2f), 25f);
+        PlainLabel(scene, "badgeText", badge.Object, r => r.Stretch(), "TEST ADVERT", 24f, ServicePalette.Ink, bold: true);
         screen.badge = badge.Object.GetComponent<UiRect>();
 
-        var card = Box(scene, "card", root, r => r.Place(V(0.5f, 0.5f), V(0f, -10f), V(720f, 360f)), new Color(1f, 1f, 1f, 0.16f), 36f).Object;
-        Label(scene, "headline", card, r => r.Stretch(20f, 36f, 20f, 220f), "Your advert here", 64f, Color.White, bold: true, outline: true);
-        Shadowed(Label(scene, "body", card, r => r.Stretch(40f, 150f, 40f, 110f),
+        var card = Panel(scene, "card", root, r => r.Place(V(0.5f, 0.5f), V(0f, -10f), V(720f, 360f)), new Color(1f, 1f, 1f, 0.16f), 36f).Object;
+        PlainLabel(scene, "headline", card, r => r.Stretch(20f, 36f, 20f, 220f), "Your advert here", 64f, Color.White, bold: true, outline: true);
+        Shadowed(PlainLabel(scene, "body", card, r => r.Stretch(40f, 150f, 40f, 110f),
             "This is a test advert of the local advertising service.\nNo real advert is ever shown on this machine.", 24f,
             new Color(1f, 1f, 1f, 0.97f)));
-        screen.placementText = Shadowed(Label(scene, "placement", card, r => r.Stretch(40f, 262f, 40f, 60f), "Placement: skipAds", 22f,
+        screen.placementText = Shadowed(PlainLabel(scene, "placement", card, r => r.Stretch(40f, 262f, 40f, 60f), "Placement: skipAds", 22f,
             new Color(1f, 0.95f, 0.75f), bold: true));
 
-        Button(scene, "closeAd", root, r => r.Place(V(0.5f, 1f), V(0.5f, 1f), V(0f, -44f), V(280f, 64f)),
+        FlatButton(scene, "closeAd", root, r => r.Place(V(0.5f, 1f), V(0.5f, 1f), V(0f, -44f), V(280f, 64f)),
             "CLOSE AD", 28f, Color.White, new Color(0.55f, 0.2f, 0.55f), screen.Close, 32f);
-        Button(scene, "closeX", root, r => r.Place(V(1f, 0f), V(0.5f, 0.5f), V(-48f, 52f), V(60f, 60f)),
+        FlatButton(scene, "closeX", root, r => r.Place(V(1f, 0f), V(0.5f, 0.5f), V(-48f, 52f), V(60f, 60f)),
             "X", 30f, new Color(0f, 0f, 0f, 0.35f), Color.White, screen.Close, 30f);
 
         root.SetActive(false);

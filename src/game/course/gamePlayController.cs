@@ -9,7 +9,7 @@ namespace PillarHop.Game.Course;
 /// The course controller of the game scene: decides at each load between the home screen and a restarted run,
 /// applies the season, lays out the pillar course, recycles the scenery nodes and drives the day cycle.
 /// </summary>
-public sealed class gamePlayController : Behaviour
+public sealed partial class gamePlayController : Behaviour
 {
     /// <summary>The controller of the loaded game scene; set first thing at start-up.</summary>
     public static gamePlayController gmplyCntrlScrpt = null!;
@@ -115,8 +115,6 @@ public sealed class gamePlayController : Behaviour
 
     private IndexDraw Draw => _draw ??= new IndexDraw(Random);
 
-    // Start-up -------------------------------------------------------------------------------------------------
-
     protected override void OnFirstActive()
     {
         gmplyCntrlScrpt = this;
@@ -125,7 +123,7 @@ public sealed class gamePlayController : Behaviour
         dir_light.Color = dirLight_noonColor;
         Engine.Render.AmbientColor = amb_noonColor;
         Engine.Render.FogColor = fog_noonColor;
-        StartRoutine("ClimateChange", PhaseArgument[2]);
+        StartRoutine(nameof(ClimateChange), PhaseArgument[2]);
 
         // The saved season, rainy included; a damaged or locked one reads as sunny. Until a choice below is
         // applied (an offer of a locked season only previews it) the course keeps this one.
@@ -155,7 +153,7 @@ public sealed class gamePlayController : Behaviour
             UIController.uicntrlScrpt.homeUI_Anim.Object.SetActive(false);
             SeasonSelect(SavedSeason.Read(Store));
             Store.Set(SavedKeys.Restart, 0);
-            Player.Transform.Position = basePillar.Position + new Vector3(0f, 0.7f, 0f);
+            Player.Transform.Position = basePillar.Position + CourseLayout.StandingOffset;
             Player.GetComponent<playerScript>()!.camSwitch();
             pillar_creation(Store.Get(SavedKeys.Expert) == 1 ? 2 : 0);
         }
@@ -188,301 +186,5 @@ public sealed class gamePlayController : Behaviour
         attach_queue = new Queue<Transform>();
         Store.Set(SavedKeys.LineControl, 0);
         lineControl = Store.Get(SavedKeys.LineControl) != 0;
-    }
-
-    // Seasons --------------------------------------------------------------------------------------------------
-
-    /// <summary>0 autumn, 1 winter, 2 sunny, 3 rainy; a locked winter or rainy shows its lock and is not saved.</summary>
-    public void SeasonSelect(int ch)
-    {
-        if (ch < 0 || ch > 3) return;
-        var ui = UIController.uicntrlScrpt;
-        ui.tut7Fn(1);
-
-        UI_autumn.Enabled = ch == 0;
-        UI_winter.Enabled = ch == 1;
-        UI_sunny.Enabled = ch == 2;
-        UI_rainy.Enabled = ch == 3;
-
-        int start = ch == 1 ? 0 : 1;
-        startPillars[start].SetActive(true);
-        startPillars[1 - start].SetActive(false);
-        basePillar = startPillars[start].Transform;
-
-        pillars = ch switch { 0 => pillars_autmn, 1 => pillars_winter, _ => pillars_sunny };
-        if (ch <= 1)
-        {
-            pillar_min1 = 0; pillar_max1 = 4; pillar_min2 = 12; pillar_max2 = 12;
-        }
-        else
-        {
-            pillar_min1 = 0; pillar_max1 = 2; pillar_min2 = 6; pillar_max2 = 6;
-        }
-        pillar_max3 = pillars.Length;
-
-        homeAutLeaf.SetActive(ch == 0);
-        autumnLeaf.SetActive(ch == 0);
-        homeSnowFlake.SetActive(ch == 1);
-        for (int i = 0; i < ice_homeUI.Length; i++) ice_homeUI[i].SetActive(ch == 1);
-        winterHills.SetActive(ch == 1);
-        NonWintrHills.SetActive(ch != 1);
-        Seasons[0].SetActive(ch == 0);
-        Seasons[1].SetActive(ch == 1);
-        Seasons[2].SetActive(ch >= 2);
-        home_rain.SetActive(ch == 3);
-        for (int i = 0; i < nodeRains.Length; i++) nodeRains[i].SetActive(ch == 3);
-        if (ch == 2) gameplay_rain.SetActive(false);
-        else if (ch == 3) gameplay_rain.SetActive(true);
-        dirLightAnim.Enabled = ch == 3;
-
-        string? unlockKey = ch == 1 ? SavedKeys.WinterUnlocked : ch == 3 ? SavedKeys.RainyUnlocked : null;
-        if (unlockKey is not null && Store.Get(unlockKey) == 0)
-        {
-            ui.seasnLockHead.Value = ch == 1 ? "WINTER" : "RAINY";
-            ui.seasn_lockPortion.SetActive(true);
-            ui.seasn_lockedPOP.SetActive(true);
-            return;
-        }
-
-        season_select = ch == 3 ? 2 : ch;
-        Store.Set(SavedKeys.SeasonSelect, season_select);
-        Store.Set(SavedKeys.RainyOn, ch == 3 ? 1 : 0);
-    }
-
-    // Course ---------------------------------------------------------------------------------------------------
-
-    /// <summary>0 the opening course (45 pillars), 1 an extension batch (9), 2 the expert course (29).</summary>
-    public void pillar_creation(int ch)
-    {
-        switch (ch)
-        {
-            case 0:
-                for (int k = 1; k <= 9; k++)
-                {
-                    var p = PlacePillar(Draw.Range(pillar_min1, pillar_max1), 3, 3, raised: false);
-                    if (k <= 8 && Store.Get(SavedKeys.Tutorial2) == 0) tutorial_collecCreatn(p, k);
-                    else collectables_creation(p, 0);
-                }
-                Batch(6, IndexRule.Starter, 3, 5, raised: false, mode: 0);
-                Batch(6, IndexRule.Ordinary, 3, 5, raised: false, mode: 0);
-                Batch(6, IndexRule.Ordinary, 3, 5, raised: false, mode: 2);
-                Batch(6, IndexRule.Ordinary, 3, 5, raised: true, mode: 1);
-                Batch(6, IndexRule.SinkingWide, 3, 5, raised: false, mode: 2);
-                Batch(6, IndexRule.SinkingNarrow, 3, 5, raised: true, mode: 1);
-                break;
-            case 1:
-                Batch(9, IndexRule.SinkingNarrow, 3, 6, raised: true, mode: 1);
-                break;
-            case 2:
-                Batch(29, IndexRule.SinkingNarrow, 3, 6, raised: true, mode: 1);
-                break;
-        }
-    }
-
-    private enum IndexRule { Starter, Ordinary, SinkingWide, SinkingNarrow }
-
-    private void Batch(int count, IndexRule rule, int gapMin, int gapMax, bool raised, int mode)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            int index = rule switch
-            {
-                IndexRule.Starter => Draw.Range(pillar_min1, pillar_max1),
-                IndexRule.Ordinary => Draw.Range(pillar_min1, pillar_max2),
-                IndexRule.SinkingWide => SinkingPillarRule.Pick(6, ref sinkPillar, Ranges, Draw, Log),
-                _ => SinkingPillarRule.Pick(3, ref sinkPillar, Ranges, Draw, Log),
-            };
-            var p = PlacePillar(index, gapMin, gapMax, raised);
-            collectables_creation(p, mode);
-        }
-    }
-
-    private PillarRanges Ranges => new(pillar_min1, pillar_max1, pillar_min2, pillar_max2, pillar_max3);
-
-    /// <summary>Places pillar `index` one gap ahead of the course head and its bubble; returns the pickup point.</summary>
-    private Vector3 PlacePillar(int index, int gapMin, int gapMax, bool raised)
-    {
-        var template = pillars[index];
-        int gap = gapMax - gapMin <= 1 ? gapMin : Draw.Range(gapMin, gapMax);
-        var head = basePillar.Position;
-        float x = head.X + gap;
-        float y = raised ? CourseLayout.RaisedBase + Draw.Range(-1, 2) : head.Y;
-        var position = new Vector3(x, y, head.Z);
-
-        var pillar = Spawn(template, position, PillarRotation);
-        Spawn(waterBubble, new Vector3(x, CourseLayout.BubbleHeight, head.Z), BubbleRotation);
-        basePillar = pillar.Transform;
-        pillarsPlaced++;
-        return new Vector3(x - (x - head.X) / 2f, y + CourseLayout.PickupLift, head.Z);
-    }
-
-    /// <summary>The tutorial pickups of the first batch: fruit over gaps 5 to 7, the basket over gap 8.</summary>
-    private void tutorial_collecCreatn(Vector3 point, int ch)
-    {
-        var at = point + new Vector3(0f, -0.5f, 0f);
-        switch (ch)
-        {
-            case 5:
-            {
-                var fruit = Spawn(collectables[Draw.Range(0, 4)], at, Quaternion.Identity);
-                UIController.uicntrlScrpt.tut2_collect.Transform.Position = fruit.Transform.Position + new Vector3(0f, 2f, 1.5f);
-                break;
-            }
-            case 6:
-            case 7:
-                Spawn(collectables[Draw.Range(0, 4)], at, Quaternion.Identity);
-                break;
-            case 8:
-            {
-                var basket = Spawn(collectables[4], at, Quaternion.Identity);
-                UIController.uicntrlScrpt.tut3_collect.Transform.Position = basket.Transform.Position + new Vector3(0f, 1.5f, 1.5f);
-                break;
-            }
-        }
-    }
-
-    /// <summary>One pickup near the point: mode 0 fixed, 1 a little lower, 2 scattered (where hearts come freely).</summary>
-    private void collectables_creation(Vector3 point, int ch)
-    {
-        Vector3 offset;
-        switch (ch)
-        {
-            case 0: offset = new Vector3(0f, -0.5f, 0f); break;
-            case 1: offset = new Vector3(0f, Random.Range(-1f, 0f), 0f); break;
-            case 2:
-            {
-                float u = Random.Range(-1.5f, 1.2f);
-                float v = Random.Range(-1.5f, 1.1f);
-                offset = new Vector3(u, v, 0f);
-                break;
-            }
-            default: return;
-        }
-
-        int r = Draw.Range(0, 5);
-        Template pick;
-        if (r == 4 && (ch == 2 || UIController.uicntrlScrpt.healthBar <= 1)) pick = heart;
-        else pick = collectables[Draw.Range(0, collectables.Length)];
-        Spawn(pick, point + offset, Quaternion.Identity);
-    }
-
-    /// <summary>
-    /// The player passed scenery node number `nodeNum`: from 1 on the course grows by a batch, and from 3 on the
-    /// oldest node of the season moves ahead to continue the scenery.
-    /// </summary>
-    public void node_call(int nodeNum)
-    {
-        int k = nodeNum % Nodes_autumn.Length;
-        Log.Line(k.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (nodeNum >= 1) pillar_creation(1);
-
-        SceneObject[] nodes;
-        Transform[] attach;
-        switch (season_select)
-        {
-            case 0: nodes = Nodes_autumn; attach = attach_autumn; break;
-            case 1: nodes = Nodes_winter; attach = attach_winter; break;
-            case 2: nodes = Nodes_sunny; attach = attach_sunny; break;
-            default: return;
-        }
-
-        node_queue.Enqueue(nodes[k]);
-        attach_queue.Enqueue(attach[k]);
-
-        SceneObject moved;
-        Transform target;
-        if (nodeNum == 3)
-        {
-            moved = node_queue.Dequeue();
-            target = attach[attach.Length - 1];
-        }
-        else if (nodeNum >= 4)
-        {
-            moved = node_queue.Dequeue();
-            target = attach_queue.Dequeue();
-        }
-        else return;
-
-        moved.Transform.Position = target.Position;
-    }
-
-    // Day cycle ------------------------------------------------------------------------------------------------
-
-    /// <summary>Holds the colours 8 s, then raises the next phase (0 morning, 1 noon, 2 evening, 3 night); 4 is noon at once.</summary>
-    public IEnumerator<Wait> ClimateChange(int ch)
-    {
-        t = 0f;
-        if (ch >= 0 && ch <= 3)
-        {
-            yield return Wait.ForSeconds(8f);
-            morningBool = ch == 0;
-            noonBool = ch == 1;
-            eveningBool = ch == 2;
-            nightBool = ch == 3;
-        }
-        else if (ch == 4)
-        {
-            t = 0f;
-            noonBool = true;
-        }
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        if (morningBool)
-        {
-            if (BlendStep(dirLight_nightColor, dirLight_morningColor, amb_nightColor, amb_morningColor, fog_nightColor, fog_morningColor))
-            {
-                StartRoutine("ClimateChange", PhaseArgument[1]);
-                morningBool = false;
-            }
-        }
-        else if (noonBool)
-        {
-            if (BlendStep(dirLight_morningColor, dirLight_noonColor, amb_morningColor, amb_noonColor, fog_morningColor, fog_noonColor))
-            {
-                StartRoutine("ClimateChange", PhaseArgument[2]);
-                noonBool = false;
-            }
-        }
-        else if (eveningBool)
-        {
-            if (BlendStep(dirLight_noonColor, dirLight_evngColor, amb_noonColor, amb_evngColor, fog_noonColor, fog_evngColor))
-            {
-                StartRoutine("ClimateChange", PhaseArgument[3]);
-                eveningBool = false;
-            }
-        }
-        else if (nightBool)
-        {
-            if (BlendStep(dirLight_evngColor, dirLight_nightColor, amb_evngColor, amb_nightColor, fog_evngColor, fog_nightColor))
-            {
-                StartRoutine("ClimateChange", PhaseArgument[0]);
-                nightBool = false;
-            }
-        }
-    }
-
-    /// <summary>One step of a hand-over; true when it has arrived and the next phase may be scheduled.</summary>
-    private bool BlendStep(Color32 lightFrom, Color32 lightTo, Color32 ambFrom, Color32 ambTo, Color32 fogFrom, Color32 fogTo)
-    {
-        t += amb_clr_spd;
-        dir_light.Color = Color32.Lerp(lightFrom, lightTo, t);
-        Engine.Render.AmbientColor = Color32.Lerp(ambFrom, ambTo, t);
-        Engine.Render.FogColor = Color32.Lerp(fogFrom, fogTo, t);
-        return t >= 1f && !fogMINbool && !fogMAXbool;
-    }
-
-    // Fish -----------------------------------------------------------------------------------------------------
-
-    /// <summary>Moves the next of the two fish 15 ahead of the character, at the first fish's height and depth.</summary>
-    public void randomFishSetUp()
-    {
-        var fish = fishswap ? gameFish2 : gameFish1;
-        fish.SetActive(false);
-        var keep = gameFish1.Transform.Position;
-        fish.Transform.Position = new Vector3(Player.Transform.Position.X + 15f, keep.Y, keep.Z);
-        fish.SetActive(true);
-        fishswap = !fishswap;
     }
 }

@@ -24,6 +24,9 @@ public class CannonScript : Behaviour
     public const float LaunchOriginDrop = 0.15f;
     public const float PreviewTimeStep = 0.1f;
 
+    /// <summary>The mid-air special jump's kick, per unit of <see cref="power"/>.</summary>
+    public static readonly Vector3 SpecialJumpOffset = new(5f, 8f, 0f);
+
     // Tutorial target window, relative to the tutorial pillar (bounds included).
     public const float TutorialMinX = 2.75f, TutorialMaxX = 3.5f, TutorialMinY = 3.7f, TutorialMaxY = 4f;
 
@@ -284,7 +287,7 @@ public class CannonScript : Behaviour
     {
         player_rigdbdy.Velocity = Vector3.Zero;
         var pos = Transform.Position;
-        var f = GetForceFrom(pos, pos + new Vector3(5, 8, 0));
+        var f = GetForceFrom(pos, pos + SpecialJumpOffset);
         player_rigdbdy.AddImpulse(new Vector3(f.X, f.Y, 0));
         UIController.uicntrlScrpt.specJmpDone = true;
     }

@@ -26,7 +26,7 @@ public class AutoplayBot : Behaviour
     public float missChance = MissChance;
 
     /// <summary>Below this the character is in the water.</summary>
-    public const float WaterLevel = 6.78f;
+    public const float WaterLevel = CourseLayout.WaterSurface;
 
     /// <summary>A flight through this height (from the next pillar's position) in the middle of a gap comes down in the water.</summary>
     public const float MissDrop = -0.6f;
@@ -230,7 +230,7 @@ public class AutoplayBot : Behaviour
 
         var goal = next;
         if (!tutorial && after is not null && after.Transform.Position.X - from.X < 7.5f && _rng.NextDouble() < 0.25) goal = after;
-        var landing = goal.Transform.Position + new Vector3(0, 0.7f, 0);
+        var landing = goal.Transform.Position + CourseLayout.StandingOffset;
         if (!tutorial && _rng.NextDouble() < missChance)
         {
             // Down through the middle of the gap, below the tops and clear of both shafts, into the water.
@@ -248,7 +248,7 @@ public class AutoplayBot : Behaviour
         }
         else if (!FreeAim(cannon, from, landing, out target) || (goal != next && !ClearsNext(cannon, from, target, next)))
         {
-            if (goal == next || !FreeAim(cannon, from, next.Transform.Position + new Vector3(0, 0.7f, 0), out target)) return false;
+            if (goal == next || !FreeAim(cannon, from, next.Transform.Position + CourseLayout.StandingOffset, out target)) return false;
             goal = next;
         }
 
@@ -269,7 +269,7 @@ public class AutoplayBot : Behaviour
         {
             var p = t.Transform.Position;
             if (p.X <= n.X + 1f || p.X > n.X + 12f) continue;
-            var goal = new Vector2(p.X, p.Y + 0.7f);
+            var goal = new Vector2(p.X, p.Y + CourseLayout.StandingHeight);
             for (int step = 5; step <= 22; step++)
             {
                 // Either side of a frame boundary, and long enough after the tap for the flip to finish.
@@ -334,7 +334,7 @@ public class AutoplayBot : Behaviour
             {
                 var p = t.Transform.Position;
                 if (p.X <= from.X + 1.2f) continue;
-                float x = JumpPlanner.LandingX(c, from, aim, p.Y + 0.7f, 10);
+                float x = JumpPlanner.LandingX(c, from, aim, p.Y + CourseLayout.StandingHeight, 10);
                 float err = MathF.Abs(x - p.X);
                 if (err < bestErr) { bestErr = err; best = aim; }
             }

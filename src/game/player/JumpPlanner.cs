@@ -12,6 +12,9 @@ public static class JumpPlanner
 {
     public const float PixelsPerDragUnit = 1f / (GameTime.PhysicsStepLength * CannonScript.DragGainSteps);
 
+    /// <summary>The special jump's kick in the course plane.</summary>
+    private static readonly Vector2 SpecialKick = new(CannonScript.SpecialJumpOffset.X, CannonScript.SpecialJumpOffset.Y);
+
     /// <summary>Launch speed per unit of aim offset.</summary>
     public static float Speed(CannonScript c) => CannonScript.LaunchForceFactor * c.power / c.player_rigdbdy.Mass;
 
@@ -64,7 +67,7 @@ public static class JumpPlanner
             var before = p;
             p += v * dt;
             if (tapAfterSteps > 0 && step == tapAfterSteps)
-                v = new Vector2(5f, 8f) * c.power / c.player_rigdbdy.Mass;
+                v = SpecialKick * c.power / c.player_rigdbdy.Mass;
             if (v.Y < 0 && before.Y >= y && p.Y < y)
             {
                 float f = (before.Y - y) / (before.Y - p.Y);
@@ -105,7 +108,7 @@ public static class JumpPlanner
             v.Y += g * dt;
             var before = p;
             p += v * dt;
-            if (step == tapStep) v = new Vector2(5f, 8f) * c.power / c.player_rigdbdy.Mass;
+            if (step == tapStep) v = SpecialKick * c.power / c.player_rigdbdy.Mass;
             if (step > tapStep) stepsAfterTap++;
             if (MathF.Abs(p.X - obstacle.X) < 1.55f && p.Y < obstacle.Y + 0.75f) return false;
             if (step > tapStep && v.Y < 0 && before.Y >= goal.Y && p.Y < goal.Y)

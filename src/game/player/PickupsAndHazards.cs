@@ -19,9 +19,6 @@ public sealed class PickupsAndHazards
     /// <summary>The effect index of the fruit basket.</summary>
     public const int BasketEffect = 2;
 
-    // Routine arguments boxed once, so that a pickup does not box its effect index.
-    private static readonly object[] EffectArgument = { 0, 1, 2, 3, 4, 5 };
-
     private readonly playerScript _player;
 
     public PickupsAndHazards(playerScript player) => _player = player;
@@ -83,7 +80,7 @@ public sealed class PickupsAndHazards
     {
         var efx = _player.collect_efx;
         if (index < efx.Length && efx[index] is { } effect) effect.Transform.Position = pickup.Transform.Position + EffectOffset;
-        _player.StartRoutine("collect_efx_wait", EffectArgument[index]);
+        _player.collect_efx_wait(index);
     }
 
     /// <summary>The fall into the water, handled once until the next landing clears the course's pause.</summary>
@@ -117,7 +114,7 @@ public sealed class PickupsAndHazards
                 var d = dead.Transform.Position;
                 dead.Transform.Position = new Vector3(splashAt.X, d.Y, d.Z);
             }
-            p.StartRoutine("deadBody_wait");
+            p.StartRoutine(nameof(playerScript.deadBody_wait));
         }
         else
         {

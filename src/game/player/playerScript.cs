@@ -16,7 +16,7 @@ public class playerScript : Behaviour
 {
     public static playerScript PlyrScrpt = null!;
 
-    public const float RippleHeight = 6.78f;
+    public const float RippleHeight = CourseLayout.WaterSurface;
     public const float ScoringDistance = 1.5f;
     public static readonly Vector3 RespawnOffset = new(0, 2, 0);
     public static readonly Vector3 TutorialCanvasOffset = new(1.3f, 0.2f, 0);
@@ -147,53 +147,65 @@ public class playerScript : Behaviour
     private void StartIdle(bool byName)
     {
         StopRoutine(_idle);
-        _idle = byName ? StartRoutine(nameof(idle_stateCall)) : StartRoutine(idle_stateCall());
+        // Countdowns, not iterators: a landing allocates nothing. Started by name, StopRoutine(name) ends them.
+        _idle = StartCountdown(byName ? nameof(idle_stateCall) : null, 0.2f, _idleStep ??= idle_stateCall);
     }
 
-    private IEnumerator<Wait> idle_stateCall()
+    private Func<int, float>? _idleStep;
+    private Func<int, float>? _sleepStep;
+
+    /// <summary>0.2 s after a landing: the idle pose, and once the tutorial is done the countdown to sleep.</summary>
+    private float idle_stateCall(int wake)
     {
-        yield return Wait.ForSeconds(0.2f);
         playerAnimator?.SetTrigger("idle");
-        if (Store.Get(SavedKeys.Tutorial6) == 1) StartRoutine(nameof(sleepDie));
+        if (Store.Get(SavedKeys.Tutorial6) == 1) StartCountdown(nameof(sleepDie), SleepAndDeath.IdleToSleep, _sleepStep ??= sleepDie);
+        return -1f;
     }
 
-    /// <summary>The idle timeout: asleep 5 s after "idle", toppling into the water 7 s later.</summary>
-    private IEnumerator<Wait> sleepDie()
+    /// <summary>The idle timeout: asleep 5 s after "idle" (first wake), toppling into the water 7 s later (second).</summary>
+    private float sleepDie(int wake)
     {
-        yield return Wait.ForSeconds(SleepAndDeath.IdleToSleep);
         var ui = UIController.uicntrlScrpt;
-        if (Store.Get(SavedKeys.Tutorial5) == 0)
+        if (wake == 0)
         {
-            if (ui.tut5_sleep is { } panel) panel.Transform.Position = Transform.Position + SleepAndDeath.SleepPanelOffset;
-            ui.tut5Fn(0);
+            if (Store.Get(SavedKeys.Tutorial5) == 0)
+            {
+                if (ui.tut5_sleep is { } panel) panel.Transform.Position = Transform.Position + SleepAndDeath.SleepPanelOffset;
+                ui.tut5Fn(0);
+            }
+            sleep_zzz?.SetActive(true);
+            playerAnimator?.SetTrigger("sleep");
+            return SleepAndDeath.SleepToDie;
         }
-        sleep_zzz?.SetActive(true);
-        playerAnimator?.SetTrigger("sleep");
-        yield return Wait.ForSeconds(SleepAndDeath.SleepToDie);
         if (ui.tut5_sleep is { ActiveSelf: true }) ui.tut5Fn(1);
         timeoutDie = true;
         prev_Pos = Transform.Position + SleepAndDeath.AsleepRespawnOffset;
         playerAnimator?.SetTrigger("diesleep");
         ldrBrdScript.instance?.adShow(1);
+        return -1f;
     }
 
     /// <summary>The body in the water, then the game-over screen.</summary>
-    private IEnumerator<Wait> deadBody_wait()
+    internal IEnumerator<Wait> deadBody_wait()
     {
         deadBody?.SetActive(true);
         yield return Wait.ForSeconds(SleepAndDeath.DeathToGameOver);
         UIController.uicntrlScrpt.GameOverFn();
     }
 
-    /// <summary>Shows pickup effect `ch` (0 to 5) for a second.</summary>
-    private IEnumerator<Wait> collect_efx_wait(int ch)
+    private readonly Func<int, float>?[] _effectEnds = new Func<int, float>?[6];
+
+    /// <summary>Shows pickup effect `ch` (0 to 5) for a second: a countdown named collect_efx_wait.</summary>
+    internal void collect_efx_wait(int ch)
     {
-        if (ch < 0 || ch > 5 || ch >= collect_efx.Length) yield break;
+        if (ch < 0 || ch > 5 || ch >= collect_efx.Length) return;
         var effect = collect_efx[ch];
-        effect?.SetActive(true);
-        yield return Wait.ForSeconds(SleepAndDeath.EffectSeconds);
-        effect?.SetActive(false);
+        var end = _effectEnds[ch] ??= EffectEnd(ch);
+        if (StartCountdown(nameof(collect_efx_wait), SleepAndDeath.EffectSeconds, end).IsRunning) effect?.SetActive(true);
     }
+
+    // Its own method: a lambda over `ch` inside the one above would make its closure on every call.
+    private Func<int, float> EffectEnd(int ch) => _ => { collect_efx[ch]?.SetActive(false); return -1f; };
 
     private IEnumerator<Wait> Hop(Vector3 dest, float time)
     {
@@ -201,7 +213,7 @@ public class playerScript : Behaviour
         hopping = true;
         var start = Transform.Position;
         float t = 0f;
-        var target = dest + new Vector3(0, 0.7f, 0);
+        var target = dest + CourseLayout.StandingOffset;
         while (t <= 1f)
         {
             Transform.Position = start + (target - start) * t + new Vector3(0, MathF.Sin(MathF.PI * t) * hopHeight, 0);

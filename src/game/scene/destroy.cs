@@ -5,7 +5,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.SceneUtilities;
 
 /// <summary>On pickups and foam: removed once far behind the character, and by the reset of a fall.</summary>
-#pragma warning disable CS8981 // the scene knows this behaviour by its lower-case name
 public sealed class destroy : Behaviour
 {
     public const float BehindDistance = 40f;
@@ -19,4 +18,3 @@ public sealed class destroy : Behaviour
         if (course.pause && course.reset) Destroy(Object);
     }
 }
-#pragma warning restore CS8981

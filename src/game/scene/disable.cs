@@ -8,9 +8,7 @@ namespace PillarHop.Game.SceneUtilities;
 /// The closing hooks of the pause and game-over panels: the panel's last frame decides whether the game goes on,
 /// goes home or restarts.
 /// </summary>
-#pragma warning disable CS8981 // the scene's animations know the behaviour by this name
 public sealed class disable : Behaviour
-#pragma warning restore CS8981
 {
     /// <summary>End of the pause panel's closing: carry on after a resume, else back to the home screen.</summary>
     public void disable_at_end()

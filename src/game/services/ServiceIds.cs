@@ -4,7 +4,6 @@ namespace PillarHop.Game.Services;
 /// The game's identifiers with the game-services platform: one leaderboard and five achievements. They belong
 /// to the game's registration (here: the local platform's), so they are settings, not secrets.
 /// </summary>
-#pragma warning disable IDE1006 // names as the game has always used them
 public static class ServiceIds
 {
     public const string achievement_nice_start = "pillarhop.local.a1";
@@ -28,4 +27,3 @@ public static class ServiceIds
         _ => null,
     };
 }
-#pragma warning restore IDE1006

@@ -7,7 +7,6 @@ namespace PillarHop.Game.Services;
 /// Connects the game to the game-services platform (sign-in, the leaderboard, the five milestone achievements)
 /// and to the advertising service. Every request is fire-and-forget: results only reach the debug log.
 /// </summary>
-#pragma warning disable IDE1006 // names as the game has always used them
 public sealed class ldrBrdScript : Behaviour
 {
     /// <summary>Seconds of scaled game time before a delayed advert is asked for.</summary>
@@ -87,4 +86,3 @@ public sealed class ldrBrdScript : Behaviour
 
     private void OnScoreDone(bool success) => Log.Line(success ? "Update Score Success" : "Update Score Fail");
 }
-#pragma warning restore IDE1006

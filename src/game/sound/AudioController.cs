@@ -8,7 +8,6 @@ namespace PillarHop.Game.Sound;
 /// Channel n is the n-th sound source on this object. Also the global sound switch, kept in the saved key
 /// "soundoff" (any non-zero value: sound off) and shown by the sound button's "sound" and "mute" animations.
 /// </summary>
-#pragma warning disable IDE1006 // names as the game has always used them
 public sealed class AudioController : Behaviour
 {
     public const string SoundOffKey = SavedKeys.SoundOff;
@@ -89,4 +88,3 @@ public sealed class AudioController : Behaviour
         audioSources[2].Stop();
     }
 }
-#pragma warning restore IDE1006

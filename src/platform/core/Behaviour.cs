@@ -58,6 +58,14 @@ public abstract class Behaviour : Component
     /// <summary>As StartRoutine(name, argument), without boxing an argument of the method's own parameter type.</summary>
     public Routine StartRoutine<T>(string methodName, T argument) => Engine.Routines.StartByName(this, methodName, argument);
 
+    /// <summary>
+    /// A routine of scaled-second waits without an iterator (nothing allocated once the scheduler has a slot):
+    /// waits `seconds`, then calls `step` with the number of its earlier wakes (0, 1, …), which returns the next
+    /// wait or a negative number to end. It holds at time scale 0, StopRoutine(name) or its handle ends it, and it
+    /// ends with this behaviour's object.
+    /// </summary>
+    public Routine StartCountdown(string? name, float seconds, Func<int, float> step) => Engine.Routines.StartCountdown(this, name, seconds, step);
+
     /// <summary>Ends the routines of this behaviour that were started by this name, and no others.</summary>
     public void StopRoutine(string methodName) => Engine.Routines.StopByName(this, methodName);
 

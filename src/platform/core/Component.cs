@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PillarHop.Platform;
 
@@ -7,7 +8,8 @@ public abstract class Component
 {
     private SceneObject? _object;
 
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
+    // The throw lives in its own method so that this getter, read in every per-frame walk, stays inlined.
+    public SceneObject Object => _object ?? NotAttached();
     public Transform Transform => Object.Transform;
     public Engine Engine => Object.Scene.Engine;
     public Scene Scene => Object.Scene;
@@ -15,6 +17,9 @@ public abstract class Component
     public string Tag => Object.Tag;
 
     internal void Attach(SceneObject owner) => _object = owner;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
     /// <summary>OnActivated was called and OnDeactivated not yet: keeps the two calls paired.</summary>
     internal bool ActivationNotified { get; set; }

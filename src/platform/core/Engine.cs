@@ -162,7 +162,9 @@ public sealed class Engine : IDisposable
         for (int i = 0, n = frame.Count; i < n; i++)
         {
             var b = frame[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDead) Guard(b, static x => x.OnFrame(), "OnFrame");
+            if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+            try { b.OnFrame(); }
+            catch (Exception ex) { ReportCallbackError(ex, "OnFrame", b); }
         }
         Routines.ResumeFrameWaits();
 
@@ -179,7 +181,9 @@ public sealed class Engine : IDisposable
         for (int i = 0, n = after.Count; i < n; i++)
         {
             var b = after[i];
-            if (b.Started && b.IsActiveAndEnabled && !b.IsDead) Guard(b, static x => x.OnAfterFrame(), "OnAfterFrame");
+            if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+            try { b.OnAfterFrame(); }
+            catch (Exception ex) { ReportCallbackError(ex, "OnAfterFrame", b); }
         }
 
         Draw();
@@ -215,7 +219,9 @@ public sealed class Engine : IDisposable
                 for (int i = 0, n = list.Count; i < n; i++)
                 {
                     var b = list[i];
-                    if (b.Started && b.IsActiveAndEnabled && !b.IsDead) Guard(b, static x => x.OnPhysicsStep(), "OnPhysicsStep");
+                    if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+                    try { b.OnPhysicsStep(); }
+                    catch (Exception ex) { ReportCallbackError(ex, "OnPhysicsStep", b); }
                 }
                 try { Physics.Step(GameTime.PhysicsStepLength); }
                 catch (Exception ex) { ReportError(ex, "physics step"); }
@@ -311,8 +317,12 @@ public sealed class Engine : IDisposable
     internal void Guard<T>(T target, Action<T> call, string what) where T : Component
     {
         try { call(target); }
-        catch (Exception ex) { ReportError(ex, $"{what} of {target.GetType().Name} on '{SafeName(target)}'"); }
+        catch (Exception ex) { ReportCallbackError(ex, what, target); }
     }
+
+    // The per-frame loops call behaviours directly (no delegate per call) and report a throw as Guard does.
+    private void ReportCallbackError(Exception ex, string what, Component target) =>
+        ReportError(ex, $"{what} of {target.GetType().Name} on '{SafeName(target)}'");
 
     private static string SafeName(Component c)
     {

@@ -35,10 +35,14 @@ public sealed class Scene
 
     public bool IsBuilding => _buildDepth > 0;
 
+    /// <summary>Objects created so far, destroyed ones included (a frame that spawns something raises it).</summary>
+    public long CreatedCount { get; private set; }
+
     /// <summary>A new object; under construction (not live) while a scene or template is being built.</summary>
     public SceneObject Create(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name);
+        CreatedCount++;
         _objects.Add(obj);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
         if (_buildDepth > 0) _building.Add(obj);
@@ -292,7 +296,14 @@ public sealed class Scene
     {
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        // In place, in order: one pass over every object without a delegate call each.
+        int kept = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed) _objects[kept++] = o;
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
         FrameCallbacks.Compact();
         AfterFrameCallbacks.Compact();
         PhysicsCallbacks.Compact();

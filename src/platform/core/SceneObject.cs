@@ -24,6 +24,12 @@ public sealed class SceneObject
     /// <summary>The components as the list itself, for the engine's per-frame walks (no interface calls).</summary>
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Bumped whenever a component is added or removed, so per-object caches can tell (starts at 1).</summary>
+    internal int ComponentsVersion { get; private set; } = 1;
+
+    /// <summary>The interface walk's look-up of this object's parts.</summary>
+    internal UiParts UiParts;
+
     /// <summary>The object's own flag; it is active in the scene only when every parent is active too.</summary>
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
@@ -56,13 +62,18 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         component.OnAttached();
         Scene.ComponentAdded(component);
         if (_activeInHierarchy && Live) Scene.ComponentActivated(component);
         return component;
     }
 
-    internal void DetachComponent(Component component) => _components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
         public double ResumeAt;
         public long StartFrame;
         public bool Alive;
+        public Countdown? Countdown;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), RoutineMethod?> MethodCache = new();
@@ -31,15 +32,41 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator<Wait> body, string? name)
     {
-        if (owner.IsDead || !owner.Object.ActiveInHierarchy)
-        {
-            _engine.Log.Warn($"Routine {name ?? body.GetType().Name} not started: '{owner.Object.Name}' is inactive.");
-            return Routine.None;
-        }
-        int slot;
-        if (_free.Count > 0) slot = _free.Pop();
-        else { slot = _entries.Count; _entries.Add(new Entry()); }
+        if (Refused(owner, name, body)) return Routine.None;
+        int slot = TakeSlot();
+        return Begin(slot, _entries[slot], owner, body, name);
+    }
+
+    /// <summary>
+    /// A routine without an iterator: waits `seconds`, then calls `step` (with 0, then 1, … on each wake), which
+    /// returns the next wait in seconds or a negative number to end. It waits, holds and stops exactly as an
+    /// iterator yielding those waits would.
+    /// </summary>
+    internal Routine StartCountdown(Behaviour owner, string? name, float seconds, Func<int, float> step)
+    {
+        if (Refused(owner, name, null)) return Routine.None;
+        int slot = TakeSlot();
         var e = _entries[slot];
+        if (e.Countdown is null || e.Countdown.Running) e.Countdown = new Countdown();
+        return Begin(slot, e, owner, e.Countdown.Set(seconds, step), name);
+    }
+
+    private bool Refused(Behaviour owner, string? name, IEnumerator<Wait>? body)
+    {
+        if (!owner.IsDead && owner.Object.ActiveInHierarchy) return false;
+        _engine.Log.Warn($"Routine {name ?? body?.GetType().Name ?? nameof(Countdown)} not started: '{owner.Object.Name}' is inactive.");
+        return true;
+    }
+
+    private int TakeSlot()
+    {
+        if (_free.Count > 0) return _free.Pop();
+        _entries.Add(new Entry());
+        return _entries.Count - 1;
+    }
+
+    private Routine Begin(int slot, Entry e, Behaviour owner, IEnumerator<Wait> body, string? name)
+    {
         e.Owner = owner;
         e.Body = body;
         e.Name = name;
@@ -171,6 +198,7 @@ public sealed class RoutineScheduler
     private void Finish(int slot, Entry e)
     {
         e.Alive = false;
+        if (e.Body is Countdown countdown) countdown.Dispose(); // lets go of its step and so of the owner
         e.Body = null;
         e.Owner = null;
         e.Name = null;

@@ -14,7 +14,40 @@ public sealed class Text : UiGraphic
 
     public Text() => RaycastTarget = false;
 
-    public string Value { get; set; } = "";
+    private string _value = "";
+    private string? _numberPrefix;
+    private long _number;
+
+    public string Value
+    {
+        get
+        {
+            if (_numberPrefix is not null)
+            {
+                _value = _numberPrefix.Length == 0
+                    ? _number.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    : _numberPrefix + _number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _numberPrefix = null;
+            }
+            return _value;
+        }
+        set
+        {
+            _value = value;
+            _numberPrefix = null;
+        }
+    }
+
+    /// <summary>
+    /// Shows `prefix` and the number (invariant digits): the text is made only when someone reads or draws it, so a
+    /// counter that changes often costs nothing where nothing is drawn.
+    /// </summary>
+    public void SetNumber(long number, string prefix = "")
+    {
+        _number = number;
+        _numberPrefix = prefix;
+    }
+
     public float FontSize { get; set; } = 32f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool Bold { get; set; }

@@ -224,13 +224,14 @@ public sealed class UiSystem : IUiSystem
             if (!RootOf(canvas, out var xf, out var size)) continue;
             var local = new RectF(0f, 0f, size.X, size.Y);
             var rootRect = canvas.GetComponent<UiRect>();
-            if (rootRect is not null) { rootRect.LocalRect = local; rootRect.ScreenRect = xf.Map(local); }
+            var rootScreen = xf.Map(local);
+            if (rootRect is not null) { rootRect.LocalRect = local; rootRect.ScreenRect = rootScreen; }
             var group = canvas.GetComponent<CanvasGroup>();
             float alpha = group?.Alpha ?? 1f;
             bool blocks = canvas.BlocksPointer && (group?.BlocksPointer ?? true);
             bool interactable = group?.Interactable ?? true;
             var root = canvas.Object;
-            Visit(root, xf, local, alpha, blocks, interactable, null);
+            Visit(root, rootScreen, xf.Sy, alpha, blocks, interactable, null);
             var children = root.Transform.ChildList;
             for (int c = 0; c < children.Count; c++) Walk(children[c], xf, local, alpha, blocks, interactable, null);
         }
@@ -265,21 +266,12 @@ public sealed class UiSystem : IUiSystem
         var obj = t.Object;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
 
-        // One look through the components for what the walk needs (each the first of its kind).
-        UiRect? rect = null;
-        Selectable? selectable = null;
-        CanvasGroup? group = null;
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                case Canvas: return; // a nested canvas is a root of its own
-                case UiRect r: rect ??= r; break;
-                case Selectable s: selectable ??= s; break;
-                case CanvasGroup g: group ??= g; break;
-            }
-        }
+        ref var parts = ref obj.UiParts;
+        parts.Refresh(obj);
+        if (parts.IsCanvas) return; // a nested canvas is a root of its own
+        var rect = parts.Rect;
+        var selectable = parts.Selectable;
+        var group = parts.Group;
 
         var local = rect?.Layout(parentLocal) ?? parentLocal;
         var pivot = rect is null
@@ -306,14 +298,15 @@ public sealed class UiSystem : IUiSystem
             float k = selectable.ShownScale;
             if (k != 1f) xf = xf.Then(Xf.Around(local.Center, k, k, Vector2.Zero));
         }
+        var screen = xf.Map(local);
         if (rect is not null)
         {
             rect.LocalRect = local;
-            rect.ScreenRect = xf.Map(local);
+            rect.ScreenRect = screen;
             if (_pass == Pass.Collect && selectable is Button b && b.Navigable && blocks && interactable) _collected!.Add(b);
         }
         // A button or slider takes the pointer over its whole rectangle, even with no graphic of its own.
-        if (_pass == Pass.Hit && selectable is not null && blocks && xf.Map(local).Contains(_point))
+        if (_pass == Pass.Hit && selectable is not null && blocks && screen.Contains(_point))
         {
             _hitGraphic = null;
             _hitSelectable = selectable;
@@ -321,26 +314,28 @@ public sealed class UiSystem : IUiSystem
             _hitAny = true;
         }
 
-        Visit(obj, xf, local, alpha, blocks, interactable, enclosing);
+        Visit(obj, screen, xf.Sy, alpha, blocks, interactable, enclosing);
 
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], xf, local, alpha, blocks, interactable, enclosing);
     }
 
-    private void Visit(SceneObject obj, Xf xf, RectF local, float alpha, bool blocks, bool interactable, Selectable? enclosing)
+    private void Visit(SceneObject obj, RectF screen, float scaleY, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
         // Headless, drawing shows nothing: the walk still lays out and blends the buttons, the graphics are skipped.
         if (_pass is Pass.Layout or Pass.Collect || (_pass == Pass.Draw && _painter is NullPainter)) return;
+        ref var parts = ref obj.UiParts;
+        parts.Refresh(obj);
+        if (!parts.HasGraphic) return;
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiGraphic g) continue;
-            var screen = xf.Map(local);
             if (_pass == Pass.Draw)
             {
                 var tint = new Color(1f, 1f, 1f, alpha);
                 if (enclosing is not null && enclosing.Graphic == g) tint = UiGraphic.Multiply(tint, enclosing.ShownColor);
-                g.Draw(_painter!, screen, MathF.Abs(xf.Sy), tint);
+                g.Draw(_painter!, screen, MathF.Abs(scaleY), tint);
             }
             else if (g.RaycastTarget && blocks && screen.Contains(_point))
             {

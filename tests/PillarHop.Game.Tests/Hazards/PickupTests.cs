@@ -62,6 +62,32 @@ public class PickupTests
     }
 
     [Fact]
+    public void Picking_up_fruit_allocates_nothing_once_running()
+    {
+        using var run = new HazardRun(physics: false);
+        var fruit = new List<SceneObject>();
+        for (int i = 0; i < 24; i++) fruit.Add(Volume(run, i % 2 == 0 ? "Collectable_Grape" : "Collectable_kiwi", "collect1", Far + new Vector3(i, 0, 0)));
+        run.Frame();
+        // The first of each kind sets up its effect's end; each effect's second is over before the next pickup,
+        // so the routine slots are the same ones again.
+        for (int i = 0; i < 4; i++) { run.Enter(fruit[i].GetComponent<Collider>()!); run.Frame(70); }
+
+        long bytes = 0;
+        for (int i = 4; i < fruit.Count; i++)
+        {
+            var volume = fruit[i].GetComponent<Collider>()!;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Enter(volume);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            run.Frame(70);
+        }
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(24, run.Ui.collect_score);
+        Assert.Equal("24", run.Ui.collect_cnt!.Value);
+    }
+
+    [Fact]
     public void A_fruit_whose_name_is_not_in_the_table_still_counts_and_goes_but_moves_no_effect()
     {
         using var run = new HazardRun(physics: false);

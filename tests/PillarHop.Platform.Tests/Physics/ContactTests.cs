@@ -113,6 +113,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_character_on_a_static_pillar_sunk_by_code_keeps_its_height_above_the_top_step_by_step()
+    {
+        using var f = new PhysicsFixture();
+        var pillar = f.Static("pillar", Collider.Box(new Vector3(2, 4, 2)), new Vector3(0, -2, 0));
+        var (player, _) = f.Dynamic("player", Collider.Capsule(0.3f, 1f), new Vector3(0, 0.55f, 0), b => b.FreezeRotation = true);
+        f.Steps(60);
+
+        // The game's sinking speed, one step at a time: the character goes down with the top, never into it.
+        const float perStep = 0.18f * GameTime.PhysicsStepLength;
+        float gap0 = float.NaN;
+        for (int i = 0; i < 240; i++)
+        {
+            pillar.Transform.Position += new Vector3(0, -perStep, 0);
+            f.Steps(1);
+            float gap = player.Transform.Position.Y - (pillar.Transform.Position.Y + 2f);
+            if (i == 20) gap0 = gap;
+            if (i <= 20) continue;
+            Assert.True(MathF.Abs(gap - gap0) < 1e-3f, $"step {i}: gap {gap}, first {gap0}");
+        }
+    }
+
+    [Fact]
     public void A_static_collider_moved_by_code_lifts_what_rests_on_it_without_a_new_contact()
     {
         using var f = new PhysicsFixture();
