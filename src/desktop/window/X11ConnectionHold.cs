@@ -20,12 +20,12 @@ public sealed class X11ConnectionHold : IDisposable
 
     private X11ConnectionHold(IntPtr connection) => _connection = connection;
 
-    /// <summary>Connections dropped before one was taken (by the last <see cref="TryTake"/>).</summary>
+    /// <summary>Connections the server dropped before this one was taken.</summary>
     public int Dropped { get; private init; }
 
     /// <summary>
     /// A held connection to the server at DISPLAY (an empty hold where the window does not go through X), or
-    /// null with why not: the X libraries the window library loads are missing, or no connection was taken.
+    /// null with why not: nothing listens there, or the server kept dropping connections.
     /// </summary>
     public static X11ConnectionHold? TryTake(out string? why)
     {
@@ -38,15 +38,12 @@ public sealed class X11ConnectionHold : IDisposable
     internal static X11ConnectionHold? TryTake(string display, TimeSpan patience, out string? why)
     {
         why = null;
-        if (MissingLibrary() is { } missing)
-        {
-            why = $"the X client library {missing} is not installed";
-            return null;
-        }
         var waited = Stopwatch.StartNew();
         for (int dropped = 0; ; dropped++)
         {
-            IntPtr connection = xcb_connect(display, out _);
+            IntPtr connection;
+            try { connection = xcb_connect(display, out _); }
+            catch (DllNotFoundException) { why = $"the X client library {Xcb} is not installed"; return null; }
             if (xcb_connection_has_error(connection) == 0) return new X11ConnectionHold(connection) { Dropped = dropped };
             xcb_disconnect(connection);
             // Nothing listening is final; a server that listens but drops the connection is resetting.
@@ -66,24 +63,6 @@ public sealed class X11ConnectionHold : IDisposable
         if (_connection == IntPtr.Zero) return;
         xcb_disconnect(_connection);
         _connection = IntPtr.Zero;
-    }
-
-    /// <summary>The libraries the window library opens at run time to reach X and its GL (null when all are there).</summary>
-    private static string? MissingLibrary()
-    {
-        foreach (var names in new[] { new[] { Xcb }, ["libX11.so.6"], ["libGLX.so.0", "libGL.so.1"] })
-        {
-            bool found = false;
-            foreach (var name in names)
-            {
-                if (!NativeLibrary.TryLoad(name, out var handle)) continue;
-                NativeLibrary.Free(handle);
-                found = true;
-                break;
-            }
-            if (!found) return names[^1];
-        }
-        return null;
     }
 
     [DllImport(Xcb)]
