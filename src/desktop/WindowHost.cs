@@ -69,6 +69,8 @@ public sealed class WindowHost : IGameHost
         why = null;
         if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }
         if (X11Probe.WhyNot() is { } x11) { why = x11; return false; }
+        using var server = X11ConnectionHold.TryTake(out why); // held until the window has its own connection
+        if (server is null) return false;
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (WindowSettings.VSync(settings)) flags |= ConfigFlags.VSyncHint;

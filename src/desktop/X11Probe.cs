@@ -12,11 +12,16 @@ public static class X11Probe
     /// <summary>Null when an X server answers at DISPLAY (or there is no X display to check), else why not.</summary>
     public static string? WhyNot()
     {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return null;
-        return Answers(display) ? null : $"no X server answers at DISPLAY={display}";
+        return Applies ? WhyNot(Environment.GetEnvironmentVariable("DISPLAY")!) : null;
     }
+
+    /// <summary>Null when an X server answers at this display name, else why not.</summary>
+    internal static string? WhyNot(string display) => Answers(display) ? null : $"no X server answers at DISPLAY={display}";
+
+    /// <summary>Whether the window goes through an X server here (Linux, DISPLAY set, no Wayland session).</summary>
+    public static bool Applies =>
+        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static bool Answers(string display)
     {

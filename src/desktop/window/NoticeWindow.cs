@@ -17,7 +17,11 @@ public static class NoticeWindow
     {
         if (!WindowHost.DisplayAvailable || X11Probe.WhyNot() is not null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "Pillar Hop");
+        using (var server = X11ConnectionHold.TryTake(out _))
+        {
+            if (server is null) return;
+            Raylib.InitWindow(Width, Height, "Pillar Hop");
+        }
         if (!Raylib.IsWindowReady()) return;
         try
         {
