@@ -17,13 +17,14 @@ public static class CommandLine
     /// <summary>Exit code of a second copy started on a data folder that a running copy is using.</summary>
     public const int AlreadyRunning = 4;
 
-    /// <summary>Chooses the host for a run; tests replace it.</summary>
-    public static Func<RunSettings, TextWriter, IGameHost> HostFor { get; set; } =
-        (settings, stderr) => settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
+    /// <summary>The host for a run: the headless one or the window.</summary>
+    public static IGameHost DefaultHost(RunSettings settings, TextWriter stderr) =>
+        settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
 
     private sealed class BadArgument(string message) : Exception(message);
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <param name="hostFor">Chooses the host for a run (<see cref="DefaultHost"/> unless a test gives its own).</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<RunSettings, TextWriter, IGameHost>? hostFor = null)
     {
         var scene = new Option<string>("--scene") { Description = "Scene to start: game, slingshot, cannon, targets or demo", HelpName = "NAME" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the saved progress (default: the per-user data folder)", HelpName = "DIR" };
@@ -56,7 +57,7 @@ public static class CommandLine
                 stderr.WriteLine($"pillar-hop: {bad.Message}");
                 return BadArguments;
             }
-            return Play(settings, stderr);
+            return Play(settings, stdout, stderr, hostFor ?? DefaultHost);
         });
 
         var benchFilter = new Argument<string?>("name") { Description = "Run only benchmarks whose name contains this", Arity = ArgumentArity.ZeroOrOne };
@@ -159,7 +160,7 @@ public static class CommandLine
         throw new BadArgument($"--size must be WIDTHxHEIGHT in pixels, e.g. 1280x720, not '{text}'");
     }
 
-    private static int Play(RunSettings settings, TextWriter stderr)
+    private static int Play(RunSettings settings, TextWriter stdout, TextWriter stderr, Func<RunSettings, TextWriter, IGameHost> hostFor)
     {
         // One running copy per data folder: a second one would save its stale progress over the first one's (and
         // write into its log and settings), so it is refused before it opens any of them.
@@ -182,11 +183,12 @@ public static class CommandLine
 
         UnhandledExceptionEventHandler crash = (_, e) => logFile.WriteLine($"fatal: uncaught {e.ExceptionObject}");
         AppDomain.CurrentDomain.UnhandledException += crash;
-        var host = HostFor(settings, stderr);
+        var host = hostFor(settings, stderr);
         try
         {
-            int code = host.Run(settings, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile));
-            if (settings.Autoplay) Console.Out.WriteLine(PillarHop.Game.Player.AutoplayBot.Stats);
+            var autoplay = EngineFactory.Autoplay(settings);
+            int code = host.Run(EngineFactory.ForHost(settings), backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile, autoplay));
+            if (autoplay is not null) stdout.WriteLine(autoplay.Stats);
             return code;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using PillarHop.Game.Content;
+using PillarHop.Game.Player;
 using PillarHop.Platform;
 
 namespace PillarHop.App;
@@ -39,8 +40,33 @@ public static class EngineFactory
 
     public static string DataDirectory(RunSettings settings) => settings.DataDir ?? DataFolder.Default();
 
-    /// <summary>An engine for this run with its scene loaded.</summary>
-    public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr, SettingsFile? settingsFile = null)
+    /// <summary>What the host needs of this run.</summary>
+    public static HostSettings ForHost(RunSettings settings) => new()
+    {
+        DataDir = settings.DataDir,
+        Log = settings.Log,
+        Frames = settings.Frames,
+        FrameTime = settings.FrameTime,
+        Width = settings.Width,
+        Height = settings.Height,
+        InputFile = settings.InputFile,
+        Autoplay = settings.Autoplay,
+        ScreenshotFile = settings.ScreenshotFile,
+        DumpFile = settings.DumpFile,
+        Uncapped = settings.Uncapped,
+        RememberedWindow = settings.RememberedWindow,
+        PlayerSettings = settings.PlayerSettings,
+    };
+
+    /// <summary>
+    /// The bot's options for a run with --autoplay (null without): like a person, the bot misses now and then, one
+    /// jump in twenty goes into the water, so runs end too. Its statistics come back in them.
+    /// </summary>
+    public static AutoplayOptions? Autoplay(RunSettings settings) => settings.Autoplay ? new AutoplayOptions { MissChance = 0.05f } : null;
+
+    /// <summary>An engine for this run with its scene loaded; the bot plays it when autoplay is given.</summary>
+    public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr,
+        SettingsFile? settingsFile = null, AutoplayOptions? autoplay = null)
     {
         var logger = loggers.CreateLogger("PillarHop");
         var engine = new Engine(new EngineOptions
@@ -51,7 +77,9 @@ public static class EngineFactory
             Store = new FileKeyStore(DataDirectory(settings), settings.Log ? logger : null, stderr),
             Settings = settings.PlayerSettings,
             SettingsFile = settingsFile,
-            TestAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts,
+            // The services of this machine: the local game-services platform, adverts only when asked for.
+            GameServices = LocalServices.GameServices(),
+            Ads = LocalServices.Advertising(settings.TestAdverts || settings.PlayerSettings.TestAdverts),
             Physics = Physics,
             Renderer = backends.Renderer,
             Audio = backends.Audio,
@@ -60,9 +88,7 @@ public static class EngineFactory
         });
         GameScenes.RegisterAll(engine);
         logger.LogInformation("Seed {Seed} (--seed {Seed} replays this run)", settings.Seed, settings.Seed);
-        PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
-        // Like a person, the bot misses now and then: one jump in twenty goes into the water, so runs end too.
-        PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.05f : 0f;
+        if (autoplay is not null) engine.Services.Add(autoplay);
         engine.LoadSceneNow(settings.Scene);
         return engine;
     }

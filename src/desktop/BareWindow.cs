@@ -16,7 +16,7 @@ public static class BareWindow
 
     public static int Run()
     {
-        if (!WindowHost.TryOpenWindow(new Platform.RunSettings { Width = 1280, Height = 720 }, out string? why))
+        if (!WindowHost.TryOpenWindow(new Platform.HostSettings { Width = 1280, Height = 720 }, out string? why))
         {
             Console.Error.WriteLine($"Cannot open a window: {why}.");
             return WindowHost.NoDisplayExitCode;

@@ -29,7 +29,7 @@ public sealed class WindowHost : IGameHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine)
+    public int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine)
     {
         if (!TryOpenWindow(settings, out string? why))
         {
@@ -64,7 +64,7 @@ public sealed class WindowHost : IGameHost
     }
 
     /// <summary>Opens the window (for the host, or a benchmark that drives frames itself); false with a reason.</summary>
-    public static bool TryOpenWindow(RunSettings settings, out string? why)
+    public static bool TryOpenWindow(HostSettings settings, out string? why)
     {
         why = null;
         if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }
@@ -106,7 +106,7 @@ public sealed class WindowHost : IGameHost
         Raylib.UnloadImage(image);
     }
 
-    private static int Loop(RunSettings settings, Engine engine, RaylibRenderer renderer, WindowSettings window)
+    private static int Loop(HostSettings settings, Engine engine, RaylibRenderer renderer, WindowSettings window)
     {
         var input = new WindowInput();
         if (!GlfwEventTap.TryInstall(out string why))
@@ -153,7 +153,7 @@ public sealed class WindowHost : IGameHost
         return exitCode;
     }
 
-    private static void HandleWindowKeys(RunSettings settings, RaylibRenderer renderer, WindowSettings window)
+    private static void HandleWindowKeys(HostSettings settings, RaylibRenderer renderer, WindowSettings window)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))

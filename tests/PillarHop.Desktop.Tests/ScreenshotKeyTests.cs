@@ -42,7 +42,7 @@ public sealed class ScreenshotKeyTests : IDisposable
         foreach (var old in Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png")) File.Delete(old);
         string data = Path.Combine(_dir, "data");
         string folder = Screenshots.UserScreenshotFolder(data, Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
-        var settings = new RunSettings { Scene = "demo", Frames = 3600, DataDir = data, Width = 640, Height = 360 };
+        var settings = new HostSettings { Frames = 3600, DataDir = data, Width = 640, Height = 360 };
         int presses = 0;
         var pressed = Task.Run(() =>
         {

@@ -12,7 +12,7 @@ public sealed class WindowInputTests
     [WindowFact]
     public void A_click_and_a_key_tap_between_two_frames_both_arrive_in_order_in_the_next_frame()
     {
-        var settings = new RunSettings { Width = 400, Height = 300, Uncapped = true };
+        var settings = new HostSettings { Width = 400, Height = 300, Uncapped = true };
         Assert.True(WindowHost.TryOpenWindow(settings, out string? why), why);
         try
         {

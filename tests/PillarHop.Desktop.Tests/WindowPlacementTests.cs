@@ -12,7 +12,7 @@ public sealed class WindowPlacementTests
     public void A_window_remembered_on_a_bigger_display_opens_inside_the_display_there_is_and_is_remembered_so()
     {
         var player = new GameSettings { Window = new WindowPlacement(5000, 4000, 4000, 3000) };
-        var settings = new RunSettings { Scene = "demo", Frames = 5, Uncapped = true, RememberedWindow = true, PlayerSettings = player };
+        var settings = new HostSettings { Frames = 5, Uncapped = true, RememberedWindow = true, PlayerSettings = player };
         DisplayArea display = default;
         int code = new WindowHost().Run(settings, backends =>
         {
@@ -37,7 +37,7 @@ public sealed class WindowPlacementTests
     public void A_window_closed_fullscreen_comes_back_fullscreen_and_keeps_its_window_size_for_later()
     {
         var player = new GameSettings { Mode = WindowMode.Fullscreen, Window = new WindowPlacement(40, 30, 800, 500) };
-        var settings = new RunSettings { Scene = "demo", Frames = 8, Uncapped = true, RememberedWindow = true, PlayerSettings = player };
+        var settings = new HostSettings { Frames = 8, Uncapped = true, RememberedWindow = true, PlayerSettings = player };
         bool sawFullscreen = false;
         int code = new WindowHost().Run(settings, backends =>
         {

@@ -16,7 +16,7 @@ public sealed unsafe class WindowSmokeTests
     {
         string file = Path.Combine(Path.GetTempPath(), $"pillar-hop-smoke-{Environment.ProcessId}.png");
         File.Delete(file);
-        var settings = new RunSettings { Scene = "demo", Frames = 12, ScreenshotFile = file, Width = 960, Height = 540, Uncapped = true };
+        var settings = new HostSettings { Frames = 12, ScreenshotFile = file, Width = 960, Height = 540, Uncapped = true };
         Engine? engine = null;
         int code = new WindowHost().Run(settings, backends =>
         {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using PillarHop.Desktop;
-using PillarHop.Desktop.Bench;
 using PillarHop.Desktop.Rendering;
 using PillarHop.Desktop.Text;
 using PillarHop.Game.Content;
@@ -29,7 +28,7 @@ public sealed class DrawBench : IBenchmark
             output.WriteLine("draw: skipped: no display to open a window on (DISPLAY is not set); run it on a desktop or under xvfb-run.");
             return;
         }
-        var settings = new RunSettings { Width = Width, Height = Height, Uncapped = true };
+        var settings = new HostSettings { Width = Width, Height = Height, Uncapped = true };
         if (!WindowHost.TryOpenWindow(settings, out string? why))
         {
             output.WriteLine($"draw: skipped: no window could be opened ({why}).");

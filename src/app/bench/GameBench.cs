@@ -65,59 +65,53 @@ public sealed class GameBench : IBenchmark
         var store = new MemoryKeyStore();
         foreach (var key in new[] { SavedKeys.Tutorial1, SavedKeys.Tutorial2, SavedKeys.Tutorial3, SavedKeys.Tutorial4, SavedKeys.Tutorial5, SavedKeys.Tutorial6, SavedKeys.Tutorial7, SavedKeys.Restart }) store.Set(key, 1);
         TimedPhysics? timed = null;
-        bool wasRequested = AutoplayBot.Requested;
-        AutoplayBot.Requested = true;
-        try
+        var autoplay = new AutoplayOptions();
+        using var engine = new Engine(new EngineOptions
         {
-            using var engine = new Engine(new EngineOptions
-            {
-                Store = store,
-                Physics = e => timed = new TimedPhysics(new JitterPhysicsWorld(e)),
-            });
-            GameScenes.RegisterAll(engine);
-            engine.LoadSceneNow("game");
-            for (int i = 0; i < WarmupFrames; i++) engine.Frame(FrameTime);
-            int landedBefore = AutoplayBot.Stats.Landed;
+            Store = store,
+            Physics = e => timed = new TimedPhysics(new JitterPhysicsWorld(e)),
+        });
+        LocalServices.Register(engine);
+        engine.Services.Add(autoplay);
+        GameScenes.RegisterAll(engine);
+        engine.LoadSceneNow("game");
+        for (int i = 0; i < WarmupFrames; i++) engine.Frame(FrameTime);
+        int landedBefore = autoplay.Stats.Landed;
 
-            var physics = timed!;
-            physics.Reset();
-            long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0, quietStepBytes = 0;
-            long total = Stopwatch.GetTimestamp();
-            for (int i = 0; i < MeasuredFrames; i++)
-            {
-                long created = engine.Scene.CreatedCount;
-                long stepBytes = physics.StepBytes;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                engine.Frame(FrameTime);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                // A frame that made an object (destroyed ones may leave the count as it was) spawned something.
-                if (engine.Scene.CreatedCount != created) continue;
-                quietFrames++;
-                quietStepBytes += physics.StepBytes - stepBytes;
-                quietBytes += bytes;
-                if (bytes == 0) quietZero++;
-                if (bytes > worstQuiet) worstQuiet = bytes;
-            }
-            total = Stopwatch.GetTimestamp() - total;
-
-            double seconds = total / (double)Stopwatch.Frequency;
-            long steps = Math.Max(1, physics.Steps);
-            double gameUs = seconds * 1e6 / steps;
-            double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / steps;
-            double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
-            output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {physics.Steps} physics steps in {seconds:F2} s, " +
-                             $"{engine.Scene.Objects.Count} objects; {AutoplayBot.Stats.Landed - landedBefore} jumps landed meanwhile");
-            output.WriteLine($"per physics step: Jitter2's own step {jitterUs:F1} µs, the engine's physics step {engineUs:F1} µs, the whole game step {gameUs:F1} µs");
-            output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / jitterUs:F2} (aim <= 1.2)");
-            output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
-            output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
-                             $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
-            output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0), " +
-                             $"{quietStepBytes} bytes in all in the steps of frames that spawn nothing");
-        }
-        finally
+        var physics = timed!;
+        physics.Reset();
+        long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0, quietStepBytes = 0;
+        long total = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++)
         {
-            AutoplayBot.Requested = wasRequested;
+            long created = engine.Scene.CreatedCount;
+            long stepBytes = physics.StepBytes;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.Frame(FrameTime);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A frame that made an object (destroyed ones may leave the count as it was) spawned something.
+            if (engine.Scene.CreatedCount != created) continue;
+            quietFrames++;
+            quietStepBytes += physics.StepBytes - stepBytes;
+            quietBytes += bytes;
+            if (bytes == 0) quietZero++;
+            if (bytes > worstQuiet) worstQuiet = bytes;
         }
+        total = Stopwatch.GetTimestamp() - total;
+
+        double seconds = total / (double)Stopwatch.Frequency;
+        long steps = Math.Max(1, physics.Steps);
+        double gameUs = seconds * 1e6 / steps;
+        double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / steps;
+        double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
+        output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {physics.Steps} physics steps in {seconds:F2} s, " +
+                         $"{engine.Scene.Objects.Count} objects; {autoplay.Stats.Landed - landedBefore} jumps landed meanwhile");
+        output.WriteLine($"per physics step: Jitter2's own step {jitterUs:F1} µs, the engine's physics step {engineUs:F1} µs, the whole game step {gameUs:F1} µs");
+        output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / jitterUs:F2} (aim <= 1.2)");
+        output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
+        output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
+                         $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
+        output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0), " +
+                         $"{quietStepBytes} bytes in all in the steps of frames that spawn nothing");
     }
 }

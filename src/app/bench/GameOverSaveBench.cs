@@ -79,6 +79,7 @@ public sealed class GameOverSaveBench : IBenchmark
         var frameMs = new double[Runs];
         int writes = 0;
         using var engine = new Engine(new EngineOptions { Store = store });
+        LocalServices.Register(engine);
         GameScenes.RegisterAll(engine);
         for (int run = 0; run < Runs; run++)
         {

@@ -25,15 +25,15 @@ internal sealed class WindowSettings
     }
 
     /// <summary>The size to open the window at: --size when given, else the remembered one.</summary>
-    public static (int Width, int Height) OpeningSize(RunSettings run) => run.RememberedWindow
+    public static (int Width, int Height) OpeningSize(HostSettings run) => run.RememberedWindow
         ? (run.PlayerSettings.Window.Width, run.PlayerSettings.Window.Height)
         : (run.Width, run.Height);
 
     /// <summary>Whether the window asks for vertical sync when it opens.</summary>
-    public static bool VSync(RunSettings run) => !run.Uncapped && run.PlayerSettings.FrameCap != FrameCap.None;
+    public static bool VSync(HostSettings run) => !run.Uncapped && run.PlayerSettings.FrameCap != FrameCap.None;
 
     /// <summary>Right after the window opened: places it and applies the mode and the frame cap.</summary>
-    public static WindowSettings Open(RunSettings run)
+    public static WindowSettings Open(HostSettings run)
     {
         var keeper = new WindowSettings(run.PlayerSettings, run.Uncapped);
         var wanted = run.RememberedWindow ? run.PlayerSettings.Window : new WindowPlacement(null, null, run.Width, run.Height);

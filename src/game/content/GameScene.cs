@@ -144,7 +144,8 @@ public static class GameScene
 
         SoundContent.Build(scene, InterfaceBuilder.SoundButtonSlot(ui));
         ServicesContent.Build(scene);
-        if (AutoplayBot.Requested) scene.Create("Autoplay").AddComponent<AutoplayBot>();
+        if (scene.Engine.Services.Get<AutoplayOptions>() is { } autoplay)
+            scene.Create("Autoplay").AddComponent(new AutoplayBot { missChance = autoplay.MissChance });
     }
 
     /// <summary>The character, standing on the start pillar's top.</summary>

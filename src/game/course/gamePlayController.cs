@@ -12,7 +12,7 @@ namespace PillarHop.Game.Course;
 public sealed partial class gamePlayController : Behaviour
 {
     /// <summary>The controller of the loaded game scene; set first thing at start-up.</summary>
-    public static gamePlayController gmplyCntrlScrpt = null!;
+    public static gamePlayController gmplyCntrlScrpt { get => GameSession.Current?.Course!; set => GameSession.Required.Course = value; }
 
     public SceneObject Player = null!;
     public SceneObject[] Cameras = Array.Empty<SceneObject>();

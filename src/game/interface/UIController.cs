@@ -15,7 +15,7 @@ namespace PillarHop.Game.Interface;
 public sealed partial class UIController : Behaviour
 {
     /// <summary>The interface of the loaded game scene; set on creation.</summary>
-    public static UIController uicntrlScrpt = null!;
+    public static UIController uicntrlScrpt { get => GameSession.Current?.Interface!; set => GameSession.Required.Interface = value; }
 
     public static readonly string[] LandingRatings = { "Awesome!", "Nice Jump!", "Great Jump!", "Leap of Faith!" };
     public static readonly string[] SpecialJumpRatings = { "Jumping Wizard", "Nailed It..", "Superb Jump", "You are Phenomenal!" };

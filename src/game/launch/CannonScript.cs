@@ -13,7 +13,7 @@ namespace PillarHop.Game.Launch;
 /// </summary>
 public class CannonScript : Behaviour
 {
-    public static CannonScript canonScrpt = null!;
+    public static CannonScript canonScrpt { get => GameSession.Current?.Cannon!; set => GameSession.Required.Cannon = value; }
 
     /// <summary>World gravity of the game, set when the dots are made.</summary>
     public static readonly Vector3 WorldGravity = new(0, -20f, 0);

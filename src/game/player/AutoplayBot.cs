@@ -14,16 +14,13 @@ namespace PillarHop.Game.Player;
 /// </summary>
 public class AutoplayBot : Behaviour
 {
-    /// <summary>Set by the command line (--autoplay): the game scene builder then adds the bot.</summary>
-    public static bool Requested;
-
-    public static readonly AutoplayStats Stats = new();
-
-    /// <summary>Share of jumps (out of the tutorial) aimed into the gap on purpose, for bots made from now on.</summary>
-    public static float MissChance;
-
     /// <summary>This bot's share of deliberate misses: a long run then meets falls, respawns and lost runs too.</summary>
-    public float missChance = MissChance;
+    public float missChance;
+
+    /// <summary>What the bots of this engine have done: in the run's options when the run asked for a bot.</summary>
+    public AutoplayStats Stats => _stats ??= Engine.Services.Get<AutoplayOptions>()?.Stats ?? Engine.Services.GetOrAdd<AutoplayStats>();
+
+    private AutoplayStats? _stats;
 
     /// <summary>Below this the character is in the water.</summary>
     public const float WaterLevel = CourseLayout.WaterSurface;

@@ -14,7 +14,7 @@ namespace PillarHop.Game.Player;
 /// </summary>
 public class playerScript : Behaviour
 {
-    public static playerScript PlyrScrpt = null!;
+    public static playerScript PlyrScrpt { get => GameSession.Current?.Player!; set => GameSession.Required.Player = value; }
 
     public const float RippleHeight = CourseLayout.WaterSurface;
     public const float ScoringDistance = 1.5f;

@@ -18,11 +18,11 @@ public sealed class GameManager : Behaviour
     /// <summary>The game-over buttons, big enough to hit with a mouse, side by side under the score.</summary>
     public const int ButtonWidth = 120, ButtonHeight = 40, ButtonGap = 20;
 
-    public static GameManager? manager;
+    public static GameManager? manager { get => GameSession.Current?.ScoreKeeper; set => GameSession.Required.ScoreKeeper = value; }
 
     public TextStyle style1 = new();
     public TextStyle style2 = new();
-    public static int score;
+    public static int score { get => GameSession.Current?.PracticeScore ?? 0; set => GameSession.Required.PracticeScore = value; }
     public float timer = GameLength;
     public string score_txt = "";
     public string time_text = "";
@@ -42,13 +42,14 @@ public sealed class GameManager : Behaviour
     /// <summary>As Manager, creating a missing keeper in the given engine's scene (tests that hold no behaviour).</summary>
     public static GameManager GetManager(Engine? engine)
     {
-        var current = manager;
+        var current = engine is null ? manager : GameSession.Of(engine).ScoreKeeper;
         if (current is not null && IsAlive(current, engine)) return current;
         var scene = engine?.Scene ?? current?.Scene
             ?? throw new InvalidOperationException("No scene to create the score keeper in.");
         var o = scene.Create(ObjectName);
-        manager = o.AddComponent(new GameManager());
-        return manager;
+        var keeper = o.AddComponent(new GameManager());
+        GameSession.Of(scene.Engine).ScoreKeeper = keeper;
+        return keeper;
     }
 
     /// <summary>Alive: not destroyed and in the running game (a keeper of an engine that was thrown away is not).</summary>

@@ -15,7 +15,7 @@ public sealed class ldrBrdScript : Behaviour
     /// <summary>The placement every advert request names.</summary>
     public const string AdPlacement = "skipAds";
 
-    public static ldrBrdScript? instance;
+    public static ldrBrdScript? instance { get => GameSession.Current?.OnlineServices; set => GameSession.Required.OnlineServices = value; }
 
     private readonly string adsGameId;
 

@@ -15,7 +15,7 @@ public sealed class AudioController : Behaviour
     /// <summary>Seconds of game time between the splash's stop request and the stop.</summary>
     public const float SplashStopDelay = 0.5f;
 
-    public static AudioController? AudioScrpt;
+    public static AudioController? AudioScrpt { get => GameSession.Current?.Audio; set => GameSession.Required.Audio = value; }
 
     private SoundSource[] audioSources = Array.Empty<SoundSource>();
 

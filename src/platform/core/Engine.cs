@@ -9,6 +9,8 @@ namespace PillarHop.Platform;
 /// 5. animation controllers; 6. after-frame callbacks; 7. drawing and GUI passes;
 /// 8. destroys take effect, then a requested scene load;
 /// 9. the saved keys written during the frame are saved together, in one write, before the next frame starts.
+/// The engine is current on its thread (<see cref="Current"/>) while its frame, its scene loads and its calls
+/// into game code run, so the game reaches its own session, never another engine's.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -19,9 +21,12 @@ public sealed class Engine : IDisposable
     private SceneObject? _pointerTarget;
     private readonly List<Exception> _errors = new();
 
+    [ThreadStatic] private static Engine? t_current;
+
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        MakeCurrent();
         Log = new GameLog(options.Logger);
         Store = options.Store ?? new MemoryKeyStore();
         Random = new GameRandom(options.Seed);
@@ -36,9 +41,34 @@ public sealed class Engine : IDisposable
         Gui = new Gui(this);
         Scene = new Scene(this);
         Physics = options.Physics?.Invoke(this) ?? new NullPhysicsWorld();
-        GameServices = options.GameServices?.Invoke(this) ?? new LocalGameServices(this);
-        Ads = options.Ads?.Invoke(this) ?? new LocalAdvertising(this, options.TestAdverts);
+        if (options.GameServices is { } gameServices) Services.Add(gameServices(this));
+        if (options.Ads is { } ads) Services.Add(ads(this));
     }
+
+    /// <summary>
+    /// The engine running on this thread: the one whose frame, scene load or game call is under way; between
+    /// frames, the one made or made current last on this thread. Null on threads that run no engine (workers).
+    /// </summary>
+    public static Engine? Current => t_current;
+
+    /// <summary>Makes this engine the current one on this thread until another runs or is made current.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Makes this engine current until disposed, then puts back the one that was current before.</summary>
+    internal CurrentScope Enter()
+    {
+        var scope = new CurrentScope(t_current);
+        t_current = this;
+        return scope;
+    }
+
+    internal readonly struct CurrentScope(Engine? previous) : IDisposable
+    {
+        public void Dispose() => t_current = previous;
+    }
+
+    /// <summary>What the host and the game register for this engine's whole life, resolved by type.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public GameTime Time { get; } = new();
     public GameRandom Random { get; }
@@ -65,11 +95,13 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
     public Gui Gui { get; }
 
-    /// <summary>The game-services platform (local unless the host plugs in another).</summary>
-    public IGameServices GameServices { get; }
+    /// <summary>The game-services platform the host registered (<see cref="LocalServices"/> for this machine's).</summary>
+    public IGameServices GameServices => Services.Get<IGameServices>()
+        ?? throw new InvalidOperationException("No game-services platform is registered: the host registers one.");
 
-    /// <summary>The advertising service (local unless the host plugs in another).</summary>
-    public IAdvertising Ads { get; }
+    /// <summary>The advertising service the host registered (<see cref="LocalServices"/> for this machine's).</summary>
+    public IAdvertising Ads => Services.Get<IAdvertising>()
+        ?? throw new InvalidOperationException("No advertising service is registered: the host registers one.");
 
     /// <summary>The retained UI; set by the UI toolkit when the first canvas appears.</summary>
     public IUiSystem? Ui { get; set; }
@@ -112,6 +144,7 @@ public sealed class Engine : IDisposable
     private void BuildSceneNow(string name)
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        using var current = Enter();
         _pendingLoad = null;
         _pointerTarget = null; // a drag in progress ends with the scene: its release never comes
         Input.CursorVisible = true;
@@ -144,6 +177,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Frame(float unscaledDelta)
     {
+        using var current = Enter();
         Store.BeginBatch();
         try { RunFrame(unscaledDelta); }
         finally { Store.EndBatch(); }
@@ -252,7 +286,7 @@ public sealed class Engine : IDisposable
         {
             var previous = _pointerTarget;
             _pointerTarget = null;
-            SendPointer(previous, 2);
+            SendPointer(previous, PointerPhase.Up);
         }
         if (Input.PressedThisFrame)
         {
@@ -261,36 +295,39 @@ public sealed class Engine : IDisposable
             if (cam is not null && Physics.RayCast(cam.ScreenPointToRay(Input.Position), cam.FarClip, out var hit))
             {
                 _pointerTarget = hit.Object;
-                SendPointer(_pointerTarget, 0);
+                SendPointer(_pointerTarget, PointerPhase.Down);
             }
         }
         else if (_pointerTarget is not null && Input.Held)
         {
-            SendPointer(_pointerTarget, 1);
+            SendPointer(_pointerTarget, PointerPhase.Drag);
         }
         if (Input.ReleasedThisFrame && !Input.ReleasedBeforePressed && _pointerTarget is not null)
         {
             var released = _pointerTarget;
             _pointerTarget = null;
-            SendPointer(released, 2);
+            SendPointer(released, PointerPhase.Up);
         }
     }
 
-    private void SendPointer(SceneObject target, int kind)
+    private void SendPointer(SceneObject target, PointerPhase phase)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled || !b.Started) continue;
-            switch (kind)
+            switch (phase)
             {
-                case 0: Guard(b, static x => x.OnPointerDown(), "OnPointerDown"); break;
-                case 1: Guard(b, static x => x.OnPointerDrag(), "OnPointerDrag"); break;
-                default: Guard(b, static x => x.OnPointerUp(), "OnPointerUp"); break;
+                case PointerPhase.Down: Guard(b, static x => x.OnPointerDown(), "OnPointerDown"); break;
+                case PointerPhase.Drag: Guard(b, static x => x.OnPointerDrag(), "OnPointerDrag"); break;
+                case PointerPhase.Up: Guard(b, static x => x.OnPointerUp(), "OnPointerUp"); break;
             }
         }
     }
+
+    /// <summary>Which pointer callback an object under the pointer gets.</summary>
+    private enum PointerPhase { Down, Drag, Up }
 
     private void Draw()
     {
@@ -316,6 +353,7 @@ public sealed class Engine : IDisposable
     /// <summary>Calls game code; an exception is logged and kept, and the frame goes on.</summary>
     internal void Guard<T>(T target, Action<T> call, string what) where T : Component
     {
+        using var current = Enter(); // also when a test or a host builds objects between frames
         try { call(target); }
         catch (Exception ex) { ReportCallbackError(ex, what, target); }
     }
@@ -357,6 +395,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        if (t_current == this) t_current = null;
         Physics.Dispose();
         Audio.Dispose();
     }

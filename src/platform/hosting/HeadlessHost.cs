@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>The engine of the last run, kept for tests.</summary>
     public Engine? LastEngine { get; private set; }
 
-    public int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine)
+    public int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine)
     {
         var script = settings.InputFile is null ? InputScript.Empty : InputScript.Load(settings.InputFile);
         var engine = createEngine(new EngineBackends(new NullRenderer(), new NullAudioDevice(), settings.Width, settings.Height));

@@ -10,5 +10,5 @@ public interface IGameHost
     /// Runs until quit or the frame limit; returns the process exit code. createEngine gets the host's backends
     /// and returns an engine with the run's scene already loaded; the host disposes it at the end.
     /// </summary>
-    int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine);
+    int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine);
 }

@@ -37,28 +37,26 @@ public sealed class InterfaceScreenshotTests
         string suffix = $"-{width}x{height}.png";
         foreach (var s in Shots) File.Delete(Path.Combine(folder, s + suffix));
 
-        var settings = new RunSettings { Scene = GameScene.Name, Frames = 60 * 60, Width = width, Height = height, Autoplay = true };
+        var settings = new HostSettings { Frames = 60 * 60, Width = width, Height = height, Autoplay = true };
         Engine? engine = null;
-        AutoplayBot.Requested = true;
-        try
+        int code = new WindowHost().Run(settings, backends =>
         {
-            int code = new WindowHost().Run(settings, backends =>
+            engine = new Engine(new EngineOptions
             {
-                engine = new Engine(new EngineOptions
-                {
-                    Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height,
-                    Store = new MemoryKeyStore(), Seed = 3, Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
-                });
-                GameScenes.RegisterAll(engine);
-                engine.LoadSceneNow(GameScene.Name);
-                var director = engine.Scene.Create("ScreenshotDirector");
-                director.KeepAcrossSceneLoads();
-                director.AddComponent(new ShotDirector((RaylibRenderer)backends.Renderer, folder, suffix));
-                return engine;
+                Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height,
+                Store = new MemoryKeyStore(), Seed = 3, Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
             });
-            Assert.Equal(0, code);
-        }
-        finally { AutoplayBot.Requested = false; }
+            LocalServices.Register(engine);
+            engine.Services.Add(new AutoplayOptions());
+            GameScenes.RegisterAll(engine);
+            engine.LoadSceneNow(GameScene.Name);
+            var director = engine.Scene.Create("ScreenshotDirector");
+            director.KeepAcrossSceneLoads();
+            director.AddComponent(new ShotDirector((RaylibRenderer)backends.Renderer, folder, suffix));
+            return engine;
+        });
+        Assert.Equal(0, code);
+
         Assert.Empty(engine!.Errors);
         foreach (var s in Shots) Assert.True(File.Exists(Path.Combine(folder, s + suffix)), s + suffix + " was not taken");
     }

@@ -1,6 +1,8 @@
+using PillarHop.Game.Tests.Kit;
+
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class ClimateCycleTests
 {
     private static Color C(Color32 c) => c;

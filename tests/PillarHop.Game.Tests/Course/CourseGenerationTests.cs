@@ -6,7 +6,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class CourseGenerationTests
 {
     // Batches of the opening course: first pillar number (0-based) and length.

@@ -5,7 +5,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class FishAndCameraTests
 {
     [Fact]
@@ -60,8 +59,8 @@ public class FishAndCameraTests
     [Fact]
     public void The_follower_takes_its_offset_when_first_active()
     {
-        gamePlayController.gmplyCntrlScrpt = null!;
         using var engine = new Engine();
+        gamePlayController.gmplyCntrlScrpt = null!;
         CompleteCameraController? follower = null;
         SceneObject? target = null;
         engine.RegisterScene("s", scene =>

@@ -1,30 +1,18 @@
 using PillarHop.Game.Content;
 using PillarHop.Game.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Course;
-
-/// <summary>Tests that load the game scene share the game's static instance fields: they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameSceneCollection
-{
-    public const string Name = "Game scene";
-}
 
 /// <summary>The real game scene on the headless engine, with the saved keys a test gives it.</summary>
 public sealed class GameSceneRun : IDisposable
 {
     public GameSceneRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool firstFrame = true, bool physics = false)
     {
-        Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
-        Engine = new Engine(new EngineOptions
-        {
-            Store = Store,
-            Seed = seed,
-            Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
-        });
-        GameScenes.RegisterAll(Engine);
-        Engine.LoadSceneNow(GameScene.Name);
+        var game = TestGame.New().Keys(keys).Seed(seed).Physics(physics);
+        Store = game.Store;
+        Engine = game.Start();
         if (firstFrame) Frame();
     }
 
@@ -32,7 +20,7 @@ public sealed class GameSceneRun : IDisposable
 
     public static GameSceneRun Restart(int seed, bool physics, params (string Key, int Value)[] more)
     {
-        var keys = new Dictionary<string, int> { ["seasn_intro"] = 2, ["restart"] = 1, ["tut2"] = 1 };
+        var keys = new Dictionary<string, int> { [SavedKeys.SeasonIntro] = 2, [SavedKeys.Restart] = 1, [SavedKeys.Tutorial2] = 1 };
         foreach (var (k, v) in more) keys[k] = v;
         return new GameSceneRun(keys, seed, physics: physics);
     }

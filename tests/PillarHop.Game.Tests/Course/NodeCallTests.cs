@@ -4,7 +4,6 @@ using PillarHop.Game.Course;
 
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class NodeCallTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Course;
 
 /// <summary>The authored pillars under real physics: what a character meets on them, upright after the course rotation.</summary>
-[Collection(GameSceneCollection.Name)]
 public class PillarPhysicsTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using PillarHop.Game.Tests.Interface;
 namespace PillarHop.Game.Tests.Course;
 
 /// <summary>The season a player chose comes back at every load, and the scenery on show is always the course's.</summary>
-[Collection(GameSceneCollection.Name)]
 public class SavedSeasonTests
 {
     [Theory]

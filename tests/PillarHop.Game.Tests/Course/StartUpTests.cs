@@ -2,10 +2,10 @@ using System.Numerics;
 using PillarHop.Game.Course;
 using PillarHop.Game.Interface;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Course;
 
-[Collection(GameSceneCollection.Name)]
 public class StartUpTests
 {
     [Fact]
@@ -182,9 +182,9 @@ public class StartUpTests
     [Fact]
     public void The_course_controller_has_started_when_a_behaviour_made_before_it_starts()
     {
-        gamePlayController.gmplyCntrlScrpt = null!;
         var reader = new StartPillarReader();
-        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore() });
+        using var engine = TestGame.New().Create();
+        gamePlayController.gmplyCntrlScrpt = null!;
         engine.RegisterScene("s", scene =>
         {
             scene.Create("reader").AddComponent(reader);

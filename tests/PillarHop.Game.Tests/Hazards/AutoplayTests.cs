@@ -6,29 +6,17 @@ using Xunit.Abstractions;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The bot playing a long run that meets falls, respawns and ends of runs.</summary>
-[Collection(GameSceneCollection.Name)]
 public class AutoplayTests(ITestOutputHelper output)
 {
     [Fact]
     public void The_bot_plays_on_across_falls_and_lost_runs_with_the_course_cleared_behind_it()
     {
         // The scene builder adds the bot at every load, also at the restart after a lost run.
-        AutoplayBot.Requested = true;
-        AutoplayBot.MissChance = 0.2f;
-        try { Play(); }
-        finally
-        {
-            AutoplayBot.Requested = false;
-            AutoplayBot.MissChance = 0f;
-        }
-    }
-
-    private void Play()
-    {
-        using var run = new HazardRun();
+        var autoplay = new AutoplayOptions { MissChance = 0.2f };
+        using var run = new HazardRun(autoplay: autoplay);
 
         Assert.Equal(0.2f, run.Engine.Scene.FindComponent<AutoplayBot>()!.missChance);
-        var stats = AutoplayBot.Stats;
+        var stats = autoplay.Stats;
         int falls0 = stats.Falls, landed0 = stats.Landed, runs0 = stats.RunsEnded;
         int initial = run.Engine.Scene.Objects.Count, largest = initial, landedAfterFall = -1, mostBehind = 0;
         for (int i = 0; i < 9000; i++)

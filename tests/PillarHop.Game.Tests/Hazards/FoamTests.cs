@@ -4,7 +4,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The foam round the pillars is part of the course; the bubble bursts of new pillars are not.</summary>
-[Collection(GameSceneCollection.Name)]
 public class FoamTests
 {
     [Fact]

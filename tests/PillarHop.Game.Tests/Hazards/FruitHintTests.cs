@@ -3,7 +3,6 @@ using PillarHop.Game.Tests.Course;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The two fruit hints of a first run complete when the character flies past their fruit.</summary>
-[Collection(GameSceneCollection.Name)]
 public class FruitHintTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using PillarHop.Game.Player;
 using PillarHop.Game.Tests.Services;
 using PillarHop.Physics;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Hazards;
 
@@ -25,25 +26,15 @@ internal sealed class HazardRun : IDisposable
     private readonly LineRecorder _log = new();
 
     /// <param name="localServices">The shipped local services (the test advert switched on, the leaderboard screen) instead of recorders.</param>
-    public HazardRun(bool physics = true, int seed = 1, bool localServices = false, params (string Key, int Value)[] keys)
+    /// <param name="autoplay">A bot at every load of the game scene, as --autoplay asks.</param>
+    public HazardRun(bool physics = true, int seed = 1, bool localServices = false, AutoplayOptions? autoplay = null, params (string Key, int Value)[] keys)
     {
-        Store = new MemoryKeyStore();
-        Store.Set("restart", 1);
-        Store.Set("seasn_intro", 2);
-        foreach (var k in new[] { "tut1", "tut2", "tut3", "tut4", "tut5", "tut6", "tut7" }) Store.Set(k, 1);
-        foreach (var (k, v) in keys) Store.Set(k, v);
-        Engine = new Engine(new EngineOptions
-        {
-            Store = Store,
-            Seed = seed,
-            Logger = _log,
-            Physics = physics ? e => new JitterPhysicsWorld(e) : null,
-            Ads = localServices ? null : _ => Services,
-            GameServices = localServices ? null : _ => Services,
-            TestAdverts = localServices,
-        });
+        var game = TestGame.New().Restart().TutorialDone().Keys(keys).Seed(seed).Physics(physics).Logger(_log).Autoplay(autoplay);
+        if (localServices) game.TestAdverts();
+        else game.Services(Services);
+        Store = game.Store;
+        Engine = game.Create();
         _log.Time = Engine.Time;
-        GameScenes.RegisterAll(Engine);
         Engine.LoadSceneNow(GameScene.Name);
         Frame();
     }

@@ -6,7 +6,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The countdown towards dozing off after every landing and respawn, and which releases launch.</summary>
-[Collection(GameSceneCollection.Name)]
 public class IdleAndReleaseTests
 {
     private const double Slack = HazardRun.Dt + 1e-4;

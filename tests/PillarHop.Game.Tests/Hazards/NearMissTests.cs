@@ -4,7 +4,6 @@ using PillarHop.Game.Tests.Course;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>Short jumps that meet the next pillar's slab from the side, against landings near its edges.</summary>
-[Collection(GameSceneCollection.Name)]
 public class NearMissTests
 {
     [Theory]

@@ -1,12 +1,13 @@
 using System.Numerics;
 using PillarHop.Game.Player;
 using PillarHop.Game.Tests.Course;
+using PillarHop.Game.Tests.Kit;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>Fruit, baskets, hearts, tutorial volumes and course nodes entered by the character in the game scene.</summary>
-[Collection(GameSceneCollection.Name)]
+[Collection(AllocationMeasurements.Name)] // one of them counts the bytes a pickup allocates
 public class PickupTests
 {
     private static readonly Vector3 Far = new(-30f, 12f, 5f);

@@ -2,11 +2,11 @@ using System.Numerics;
 using PillarHop.Game.SceneUtilities;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The pillars of the course: sinking once touched, back in place during a respawn, removed far behind.</summary>
-[Collection(GameSceneCollection.Name)]
 public class SinkingPillarTests
 {
     private static SceneObject First(HazardRun run, string tag)
@@ -214,7 +214,7 @@ public class SinkingPillarTests
     }
 }
 
-[Collection(GameSceneCollection.Name)]
+[Collection(AllocationMeasurements.Name)]
 public class HazardAllocationTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>The bonus for pillars jumped over, whatever the flight before it ended with.</summary>
-[Collection(GameSceneCollection.Name)]
 public class SkipBonusTests
 {
     public enum Before { Landing, Fall, Hop }

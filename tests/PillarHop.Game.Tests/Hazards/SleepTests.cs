@@ -5,7 +5,6 @@ using PillarHop.Game.Tests.Course;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>A character left standing falls asleep, topples into the water and comes back where it slept.</summary>
-[Collection(GameSceneCollection.Name)]
 public class SleepTests
 {
     /// <summary>Game time of a landing's "land" line, the start of the countdown.</summary>

@@ -8,7 +8,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>Removal of pickups and foam, the panels' closing hooks, the time-scale driver and the scrolling water.</summary>
-[Collection(GameSceneCollection.Name)]
 public class SmallBehaviourTests
 {
     private static SceneObject FirstPickup(HazardRun run)

@@ -5,7 +5,6 @@ using PillarHop.Game.Tests.Course;
 namespace PillarHop.Game.Tests.Hazards;
 
 /// <summary>Falls into the water on real physics: the respawn on the launch pillar, the cost in hearts, the end of the run.</summary>
-[Collection(GameSceneCollection.Name)]
 public class WaterFallTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Interface;
 
 /// <summary>Focus loss, Escape and the quit button as a desktop player meets them.</summary>
-[Collection(GameSceneCollection.Name)]
 public class DesktopControlsTests
 {
     [Fact]

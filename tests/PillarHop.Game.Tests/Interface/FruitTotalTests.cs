@@ -2,7 +2,6 @@ using PillarHop.Game.Tests.Course;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public class FruitTotalTests
 {
     [Theory]

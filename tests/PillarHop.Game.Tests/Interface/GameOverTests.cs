@@ -4,7 +4,6 @@ using PillarHop.Game.Tests.Course;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public class GameOverTests
 {
     private static InterfaceRun Ended(int score, int fruit, params (string Key, int Value)[] keys)

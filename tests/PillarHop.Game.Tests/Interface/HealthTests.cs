@@ -2,7 +2,6 @@ using PillarHop.Game.Tests.Course;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public class HealthTests
 {
     private static string[] Hearts(InterfaceRun run)

@@ -5,6 +5,7 @@ using PillarHop.Game.Player;
 using PillarHop.Game.Tests.Services;
 using PillarHop.Game.Tests.Sound;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Interface;
 
@@ -18,22 +19,10 @@ internal sealed class InterfaceRun : IDisposable
 
     public InterfaceRun(IEnumerable<KeyValuePair<string, int>>? keys = null, int seed = 1, bool physics = false, int width = 1280, int height = 720, SettingsFile? settingsFile = null)
     {
-        Store = new MemoryKeyStore(keys ?? Array.Empty<KeyValuePair<string, int>>());
-        Engine = new Engine(new EngineOptions
-        {
-            Store = Store,
-            Seed = seed,
-            Audio = Audio,
-            GameServices = _ => Services,
-            Ads = _ => Services,
-            Physics = physics ? e => new PillarHop.Physics.JitterPhysicsWorld(e) : null,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Settings = settingsFile?.Load(),
-            SettingsFile = settingsFile,
-        });
-        GameScenes.RegisterAll(Engine);
-        Engine.LoadSceneNow(GameScene.Name);
+        var game = TestGame.New().Keys(keys).Seed(seed).Physics(physics).Audio(Audio).Services(Services)
+            .Screen(width, height).Settings(settingsFile);
+        Store = game.Store;
+        Engine = game.Start();
         Frame();
     }
 

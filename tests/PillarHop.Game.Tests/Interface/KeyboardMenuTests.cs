@@ -4,7 +4,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Interface;
 
 /// <summary>The menus driven by the keyboard and the gamepad alone.</summary>
-[Collection(GameSceneCollection.Name)]
 public class KeyboardMenuTests
 {
     private static void Tap(InterfaceRun run, InputKey key)
@@ -91,7 +90,6 @@ public class KeyboardMenuTests
 }
 
 /// <summary>The tutorial's hints name the controls in use.</summary>
-[Collection(GameSceneCollection.Name)]
 public class InputHintTests
 {
     private static string HintText(SceneObject hint) =>

@@ -4,7 +4,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public class MenuTests
 {
     /// <summary>The home screen in autumn, with winter still locked, and the winter card pressed.</summary>

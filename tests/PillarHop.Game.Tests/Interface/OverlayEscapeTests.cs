@@ -2,11 +2,11 @@ using PillarHop.Game.Content;
 using PillarHop.Game.Interface;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Interface;
 
 /// <summary>Escape while an advert covers the pause window closes the advert only.</summary>
-[Collection(GameSceneCollection.Name)]
 public class OverlayEscapeTests
 {
     private const float Frame = 1f / 60f;
@@ -16,9 +16,7 @@ public class OverlayEscapeTests
     {
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
         for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
-        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys), TestAdverts = true });
-        GameScenes.RegisterAll(engine);
-        engine.LoadSceneNow(GameScene.Name);
+        using var engine = TestGame.New().Keys(keys).TestAdverts().Start();
         for (int i = 0; i < 90; i++) engine.Frame(Frame); // the test advert is ready a second in
         var ads = Assert.IsType<LocalAdvertising>(engine.Ads);
 
@@ -42,9 +40,7 @@ public class OverlayEscapeTests
     {
         var keys = new Dictionary<string, int> { ["seasn_intro"] = 1, ["restart"] = 1 };
         for (int i = 1; i <= 6; i++) keys["tut" + i] = 1;
-        using var engine = new Engine(new EngineOptions { Store = new MemoryKeyStore(keys) });
-        GameScenes.RegisterAll(engine);
-        engine.LoadSceneNow(GameScene.Name);
+        using var engine = TestGame.New().Keys(keys).Start();
         for (int i = 0; i < 120; i++) engine.Frame(Frame);
         var ads = Assert.IsType<LocalAdvertising>(engine.Ads);
         Assert.True(ads.IsInitialized);

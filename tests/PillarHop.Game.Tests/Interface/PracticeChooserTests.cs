@@ -7,7 +7,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Interface;
 
 /// <summary>The home screen's practice button, its chooser, and the road into each practice scene and back.</summary>
-[Collection(GameSceneCollection.Name)]
 public class PracticeChooserTests
 {
     private const string Window = "practicePopup/panel/card/";

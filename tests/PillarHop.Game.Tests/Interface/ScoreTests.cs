@@ -4,7 +4,6 @@ using PillarHop.Game.Tests.Course;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public class ScoreTests
 {
     public enum Pop { None, HighScore, Landing, Special }

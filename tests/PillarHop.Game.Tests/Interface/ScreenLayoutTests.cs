@@ -5,7 +5,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Interface;
 
 /// <summary>The screens in any window shape: nothing covers another button, the title or the character.</summary>
-[Collection(GameSceneCollection.Name)]
 public class ScreenLayoutTests
 {
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -6,7 +6,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
     private const string Window = "settingsPopup/panel/card/";

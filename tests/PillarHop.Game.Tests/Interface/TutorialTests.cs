@@ -5,13 +5,11 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Interface;
 
-[Collection(GameSceneCollection.Name)]
 public class TutorialTests
 {
     [Fact]
     public void A_first_run_walks_through_the_hints_in_order_and_the_special_jump_waits_for_the_tap()
     {
-        AutoplayBot.Stats.Reset();
         using var run = new InterfaceRun(physics: true);
         var ui = run.Ui;
         run.Seconds(1f);

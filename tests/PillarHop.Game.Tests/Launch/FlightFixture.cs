@@ -6,6 +6,7 @@ using PillarHop.Game.Launch;
 using PillarHop.Game.Player;
 using PillarHop.Physics;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Launch;
 
@@ -30,15 +31,10 @@ public sealed class FlightFixture : IDisposable
 
     private FlightFixture(bool useGameScene, float[] pillarXs)
     {
-        var store = new MemoryKeyStore();
-        store.Set("tut1", 1);
-        store.Set("tut6", 1);
-        Engine = new Engine(new EngineOptions { Store = store, Physics = e => new JitterPhysicsWorld(e) });
+        var game = TestGame.New().Keys((SavedKeys.Tutorial1, 1), (SavedKeys.Tutorial6, 1)).Physics();
         if (useGameScene)
         {
-            store.Set("restart", 1);
-            GameScenes.RegisterAll(Engine);
-            Engine.LoadSceneNow("game");
+            Engine = game.Key(SavedKeys.Restart, 1).Start();
             for (int i = 0; i < 40; i++) Frame();
             Player = playerScript.PlyrScrpt;
             Cannon = CannonScript.canonScrpt;
@@ -50,6 +46,7 @@ public sealed class FlightFixture : IDisposable
             Pillars.AddRange(tops);
             return;
         }
+        Engine = game.Create();
         Engine.RegisterScene("flight", scene =>
         {
             Course = scene.Create("course").AddComponent(new gamePlayController { Enabled = false });

@@ -4,6 +4,7 @@ using PillarHop.Game.Interface;
 using PillarHop.Game.Launch;
 using PillarHop.Game.Player;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Launch;
 
@@ -98,10 +99,10 @@ public sealed class JumpFixture : IDisposable
 
     public JumpFixture(Action<IKeyStore>? keys = null, Quaternion? bodyRotation = null)
     {
-        var store = new MemoryKeyStore();
-        keys?.Invoke(store);
         var physics = Physics;
-        Engine = new Engine(new EngineOptions { Store = store, Physics = _ => physics });
+        var game = TestGame.New().Physics(_ => physics);
+        keys?.Invoke(game.Store);
+        Engine = game.Create();
         Engine.Ui = Ui;
         var dot = new Template("dot", _ => { });
         var rotation = bodyRotation ?? Rotations.FromEuler(-5, -90, 0);

@@ -5,7 +5,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Launch;
 
-[Collection(GameSceneCollection.Name)]
 public class KeyboardAimTests
 {
     private static void Done(IKeyStore s) { s.Set("tut1", 1); s.Set("tut6", 1); }

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace PillarHop.Game.Tests.Launch;
 
-[Collection(GameSceneCollection.Name)]
 public class RealFlightTests
 {
     private readonly ITestOutputHelper _out;

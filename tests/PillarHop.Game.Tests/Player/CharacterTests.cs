@@ -7,7 +7,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Player;
 
-[Collection(GameSceneCollection.Name)]
 public class CharacterTests
 {
     [Theory]

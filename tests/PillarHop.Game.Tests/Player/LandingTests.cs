@@ -5,7 +5,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Player;
 
-[Collection(GameSceneCollection.Name)]
 public class LandingTests
 {
     private static readonly Quaternion Turned = Rotations.FromEuler(0, 40, 0);
@@ -145,7 +144,6 @@ public class LandingTests
     }
 }
 
-[Collection(GameSceneCollection.Name)]
 public class SettlingTouchTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using PillarHop.Game.Tests.Launch;
 
 namespace PillarHop.Game.Tests.Player;
 
-[Collection(GameSceneCollection.Name)]
 public class PlayerMotionTests
 {
     [Fact]

@@ -1,11 +1,12 @@
 using System.Numerics;
 using PillarHop.Game.Content.Practice;
 using PillarHop.Game.Practice;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Practice;
 
 /// <summary>A practice scene in steady play makes no garbage: bands, dots, bar and display are updated in place.</summary>
-[Collection(ScoreKeeperCollection.Name)]
+[Collection(AllocationMeasurements.Name)]
 public sealed class PracticeAllocationTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Practice;
 
 /// <summary>Every practice scene's way home, the fresh start of the crate ranges, and the instruction line.</summary>
-[Collection(ScoreKeeperCollection.Name)]
 public sealed class PracticeControlsTests
 {
     private static RectF RectOf(PracticeRun run, string name)

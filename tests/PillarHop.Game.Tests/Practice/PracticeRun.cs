@@ -3,15 +3,9 @@ using System.Numerics;
 using PillarHop.Game.Content;
 using PillarHop.Game.Practice;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Practice;
-
-/// <summary>Tests that load the target range share the score keeper's static fields: they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ScoreKeeperCollection
-{
-    public const string Name = "Practice score keeper";
-}
 
 /// <summary>A practice scene on the headless engine with real physics, a GUI recorder and a scripted pointer.</summary>
 public sealed class PracticeRun : IDisposable
@@ -20,17 +14,7 @@ public sealed class PracticeRun : IDisposable
 
     public PracticeRun(string scene, int seed = 1, int width = 1280, int height = 720, bool firstFrame = true)
     {
-        Engine = new Engine(new EngineOptions
-        {
-            Store = new MemoryKeyStore(),
-            Seed = seed,
-            Physics = e => new PillarHop.Physics.JitterPhysicsWorld(e),
-            Renderer = Gui,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
-        GameScenes.RegisterAll(Engine);
-        Engine.LoadSceneNow(scene);
+        Engine = TestGame.New().Seed(seed).Physics().Renderer(Gui).Screen(width, height).Start(scene);
         if (firstFrame) Frame();
     }
 
@@ -76,9 +60,5 @@ public sealed class PracticeRun : IDisposable
         for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(a, b, i / (float)steps));
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        GameManager.manager = null;
-    }
+    public void Dispose() => Engine.Dispose();
 }

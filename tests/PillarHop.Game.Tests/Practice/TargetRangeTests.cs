@@ -6,7 +6,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Practice;
 
 /// <summary>The thirty-second target range, its score keeper and the results scene.</summary>
-[Collection(ScoreKeeperCollection.Name)]
 public sealed class TargetRangeTests
 {
     private static SceneObject OnlyTarget(PracticeRun run) => Assert.Single(run.Named("target(Clone)"));

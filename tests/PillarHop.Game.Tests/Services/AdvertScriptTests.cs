@@ -4,7 +4,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Services;
 
-[Collection(GameSceneCollection.Name)]
 public class AdvertScriptTests
 {
     private static readonly string[] AskedAndShown = { "ads ready?", "ads show skipAds" };

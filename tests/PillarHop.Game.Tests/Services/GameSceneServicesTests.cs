@@ -4,25 +4,24 @@ using PillarHop.Game.Sound;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Game.Tests.Sound;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The sound and services objects in the real game scene.</summary>
-[Collection(GameSceneCollection.Name)]
 public class GameSceneServicesTests
 {
     private sealed class Run : IDisposable
     {
         public readonly RecordingAudio Audio = new();
-        public readonly MemoryKeyStore Store = new();
+        public readonly MemoryKeyStore Store;
         public readonly Engine Engine;
 
         public Run(params (string Key, int Value)[] keys)
         {
-            foreach (var (k, v) in keys) Store.Set(k, v);
-            Engine = new Engine(new EngineOptions { Store = Store, Audio = Audio });
-            GameScenes.RegisterAll(Engine);
-            Engine.LoadSceneNow(GameScene.Name);
+            var game = TestGame.New().Keys(keys).Audio(Audio);
+            Store = game.Store;
+            Engine = game.Start();
             Frames(3);
         }
 

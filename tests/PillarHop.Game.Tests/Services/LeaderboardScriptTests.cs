@@ -4,7 +4,6 @@ using PillarHop.Platform;
 
 namespace PillarHop.Game.Tests.Services;
 
-[Collection(GameSceneCollection.Name)]
 public class LeaderboardScriptTests
 {
     private const string Board = ServiceIds.leaderboard_toughest_jumpers_in_the_world;

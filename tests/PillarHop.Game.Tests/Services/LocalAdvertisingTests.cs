@@ -7,7 +7,7 @@ public class LocalAdvertisingTests
     private const float Frame = 1f / 60f;
 
     // The test advert is off unless asked for; these checks ask for it.
-    private static readonly EngineOptions TestAdverts = new() { TestAdverts = true };
+    private static readonly EngineOptions TestAdverts = new() { Ads = LocalServices.Advertising(testAdverts: true) };
 
     private static void Run(Engine engine, float seconds)
     {
@@ -27,6 +27,7 @@ public class LocalAdvertisingTests
     public void A_test_advert_is_ready_a_moment_after_initialisation(bool testMode, float after, bool ready)
     {
         using var engine = new Engine(TestAdverts);
+        LocalServices.Register(engine);
         var ads = (LocalAdvertising)engine.Ads;
         Assert.False(ads.IsReady());
         ads.Initialize("5120348", testMode);
@@ -38,6 +39,7 @@ public class LocalAdvertisingTests
     public void Without_the_test_advert_switch_nothing_is_ever_ready_and_a_show_does_nothing()
     {
         using var engine = new Engine();
+        LocalServices.Register(engine);
         var ads = (LocalAdvertising)engine.Ads;
         var screen = new Screen();
         ads.AttachScreen(screen);
@@ -53,6 +55,7 @@ public class LocalAdvertisingTests
     public void Readiness_runs_on_unscaled_time_so_a_paused_game_gets_its_advert()
     {
         using var engine = new Engine(TestAdverts);
+        LocalServices.Register(engine);
         var ads = (LocalAdvertising)engine.Ads;
         engine.Time.TimeScale = 0f;
         ads.Initialize("5120348", true);
@@ -64,6 +67,7 @@ public class LocalAdvertisingTests
     public void An_advert_stays_until_closed_and_the_next_is_ready_a_moment_later()
     {
         using var engine = new Engine(TestAdverts);
+        LocalServices.Register(engine);
         var ads = (LocalAdvertising)engine.Ads;
         var screen = new Screen();
         ads.AttachScreen(screen);
@@ -89,6 +93,7 @@ public class LocalAdvertisingTests
     public void An_open_advert_moves_to_the_next_scene_screen_and_a_second_initialisation_changes_nothing()
     {
         using var engine = new Engine(TestAdverts);
+        LocalServices.Register(engine);
         var ads = (LocalAdvertising)engine.Ads;
         var first = new Screen();
         ads.AttachScreen(first);

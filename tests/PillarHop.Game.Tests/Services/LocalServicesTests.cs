@@ -5,7 +5,6 @@ using PillarHop.Platform;
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The local game-services platform and its records, as the game scene uses them.</summary>
-[Collection(GameSceneCollection.Name)]
 public class LocalServicesTests
 {
     private const string Board = ServiceIds.leaderboard_toughest_jumpers_in_the_world;
@@ -94,6 +93,7 @@ public class LocalServicesTests
     {
         var profile = new LocalPlayerProfile("tester") { SignInAllowed = false };
         var engine = new Engine(new EngineOptions { GameServices = e => new LocalGameServices(e, profile) });
+        LocalServices.Register(engine);
         using (engine)
         {
             engine.RegisterScene("services", scene => scene.Create("ldrBrd").AddComponent<ldrBrdScript>());
@@ -122,6 +122,7 @@ public class LocalServicesTests
     public void Callbacks_arrive_later_in_the_frame_never_inside_the_request()
     {
         using var engine = new Engine();
+        LocalServices.Register(engine);
         var services = engine.GameServices;
         services.Activate();
         bool? result = null;
@@ -137,6 +138,7 @@ public class LocalServicesTests
     public void Requests_before_activation_are_refused()
     {
         using var engine = new Engine();
+        LocalServices.Register(engine);
         var services = (LocalGameServices)engine.GameServices;
         var results = new List<bool>();
         services.SignIn(results.Add);

@@ -10,7 +10,6 @@ namespace PillarHop.Game.Tests.Services;
 /// The game in the real scene with the shipped local services: while the test advert or the leaderboard screen
 /// is up, the game stands still and no click reaches it; closed, the game goes on as it was.
 /// </summary>
-[Collection(GameSceneCollection.Name)]
 public class ServiceScreenHoldTests
 {
     private static TestAdvertScreen Advert(HazardRun run) =>

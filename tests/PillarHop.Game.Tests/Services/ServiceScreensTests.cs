@@ -3,11 +3,12 @@ using PillarHop.Game.Content;
 using PillarHop.Game.Services;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Services;
 
 /// <summary>The leaderboard screen and the test advert as the player meets them, on the headless host.</summary>
-[Collection(GameSceneCollection.Name)]
+[Collection(AllocationMeasurements.Name)]
 public class ServiceScreensTests
 {
     private const float Frame = 1f / 60f;
@@ -15,12 +16,7 @@ public class ServiceScreensTests
 
     private static Engine Start(IKeyStore? store = null)
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Store = store ?? new MemoryKeyStore(),
-            GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
-            TestAdverts = true,
-        });
+        var engine = TestGame.New().KeyStore(store).Profile(new LocalPlayerProfile("Robin")).TestAdverts().Create();
         engine.RegisterScene("services", scene => ServicesContent.Build(scene));
         engine.LoadSceneNow("services");
         Run(engine, 0.05f); // start-up and sign-in
@@ -158,11 +154,7 @@ public class ServiceScreensTests
     [Fact]
     public void Frames_with_the_advert_the_leaderboard_and_the_sound_button_on_screen_allocate_nothing()
     {
-        var engine = new Engine(new EngineOptions
-        {
-            GameServices = e => new LocalGameServices(e, new LocalPlayerProfile("Robin")),
-            TestAdverts = true,
-        });
+        var engine = TestGame.New().Profile(new LocalPlayerProfile("Robin")).TestAdverts().Create();
         using (engine)
         {
             engine.RegisterScene("services", scene => { ServicesContent.Build(scene); SoundContent.Build(scene); });

@@ -1,5 +1,6 @@
 using PillarHop.Game.Services;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Services;
 
@@ -10,13 +11,9 @@ internal static class ServicesFixture
 
     public static Engine Start(IKeyStore? store = null, RecordingServices? recording = null, bool runFirstFrame = true, bool testAdverts = false)
     {
-        var engine = new Engine(new EngineOptions
-        {
-            Store = store ?? new MemoryKeyStore(),
-            GameServices = recording is null ? null : _ => recording,
-            Ads = recording is null ? null : _ => recording,
-            TestAdverts = testAdverts,
-        });
+        var game = TestGame.New().KeyStore(store).TestAdverts(testAdverts);
+        if (recording is not null) game.Services(recording);
+        var engine = game.Create();
         engine.RegisterScene("services", scene => scene.Create("ldrBrd").AddComponent<ldrBrdScript>());
         engine.LoadSceneNow("services");
         if (runFirstFrame) engine.Frame(Frame);

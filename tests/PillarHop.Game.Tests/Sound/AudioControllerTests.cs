@@ -2,10 +2,10 @@ using PillarHop.Game.Content;
 using PillarHop.Game.Sound;
 using PillarHop.Game.Tests.Course;
 using PillarHop.Platform;
+using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Sound;
 
-[Collection(GameSceneCollection.Name)]
 public class AudioControllerTests
 {
     private const float Frame = 1f / 60f;
@@ -17,7 +17,7 @@ public class AudioControllerTests
 
         public Fixture(IKeyStore? store = null, GameSettings? settings = null)
         {
-            Engine = new Engine(new EngineOptions { Audio = Audio, Store = store ?? new MemoryKeyStore(), Settings = settings });
+            Engine = TestGame.New().Audio(Audio).KeyStore(store).PlayerSettings(settings).Create();
             Engine.RegisterScene("sound", scene => SoundContent.Build(scene));
             Engine.LoadSceneNow("sound");
             Engine.Frame(Frame);

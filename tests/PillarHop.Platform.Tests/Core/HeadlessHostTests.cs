@@ -25,7 +25,7 @@ public sealed class HeadlessHostTests : IDisposable
         }
     }
 
-    private (int Code, Engine Engine, PointerLog Log) Run(RunSettings settings, IKeyStore? store = null, Action<Scene>? extra = null)
+    private (int Code, Engine Engine, PointerLog Log) Run(HostSettings settings, IKeyStore? store = null, Action<Scene>? extra = null)
     {
         PointerLog? log = null;
         var host = new HeadlessHost(new StringWriter());
@@ -55,7 +55,7 @@ public sealed class HeadlessHostTests : IDisposable
             4 release 120 700
               5 scroll -1.5
             """);
-        var (code, engine, log) = Run(new RunSettings { Frames = 6, FrameTime = 0.02f, Width = 800, Height = 720, InputFile = script });
+        var (code, engine, log) = Run(new HostSettings { Frames = 6, FrameTime = 0.02f, Width = 800, Height = 720, InputFile = script });
         Assert.Equal(0, code);
         Assert.Equal(6, engine.Time.FrameCount);
         Assert.Equal(new[] { "1 press 100 700", "2 held 110 640", "3 held 110 640", "4 release 120 20", "5 scroll -1.5" }, log.Events);
@@ -107,7 +107,7 @@ public sealed class HeadlessHostTests : IDisposable
             5 key down ESCAPE
             """);
         KeyLog? keys = null;
-        var (code, _, _) = Run(new RunSettings { Frames = 6, InputFile = script }, extra: s => keys = s.Create("keys").AddComponent<KeyLog>());
+        var (code, _, _) = Run(new HostSettings { Frames = 6, InputFile = script }, extra: s => keys = s.Create("keys").AddComponent<KeyLog>());
         Assert.Equal(0, code);
         Assert.Equal(new[]
         {
@@ -137,7 +137,7 @@ public sealed class HeadlessHostTests : IDisposable
         string dump = Path.Combine(_dir, "dump.json");
         var store = new MemoryKeyStore();
         store.Set("highscore", 31);
-        var (code, _, _) = Run(new RunSettings { Frames = 2, DumpFile = dump }, store, s =>
+        var (code, _, _) = Run(new HostSettings { Frames = 2, DumpFile = dump }, store, s =>
         {
             var parent = s.Create("pillar");
             parent.Tag = "top";
@@ -189,7 +189,7 @@ public sealed class HeadlessHostTests : IDisposable
         File.WriteAllText(blocker, "x");
         var stderr = new StringWriter();
         var store = new FileKeyStore(Path.Combine(blocker, "data"), stderr: stderr);
-        var (code, engine, _) = Run(new RunSettings { Frames = 30 }, store, s => s.Create("saver").AddComponent<SavesEveryFrame>());
+        var (code, engine, _) = Run(new HostSettings { Frames = 30 }, store, s => s.Create("saver").AddComponent<SavesEveryFrame>());
         Assert.Equal(0, code);
         Assert.Equal(30, engine.Time.FrameCount);
         Assert.Empty(engine.Errors);

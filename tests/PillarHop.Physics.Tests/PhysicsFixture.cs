@@ -1,7 +1,7 @@
 using System.Numerics;
 using PillarHop.Physics;
 
-namespace PillarHop.Platform.Tests.Physics;
+namespace PillarHop.Physics.Tests;
 
 /// <summary>An engine on the real physics world with helpers to place objects and run fixed steps.</summary>
 internal sealed class PhysicsFixture : IDisposable
@@ -51,6 +51,6 @@ internal sealed class EventRecorder : Behaviour
 {
     public List<Contact> Contacts { get; } = new();
     public List<Collider> Triggers { get; } = new();
-    protected internal override void OnContact(Contact contact) => Contacts.Add(contact);
-    protected internal override void OnTrigger(Collider other) => Triggers.Add(other);
+    protected override void OnContact(Contact contact) => Contacts.Add(contact);
+    protected override void OnTrigger(Collider other) => Triggers.Add(other);
 }

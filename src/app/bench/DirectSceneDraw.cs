@@ -4,7 +4,7 @@ using PillarHop.Platform;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
-namespace PillarHop.Desktop.Bench;
+namespace PillarHop.App.Bench;
 
 /// <summary>
 /// The yardstick of the drawing benchmark: a snapshot of a scene's shapes, sun, fog and title drawn each frame

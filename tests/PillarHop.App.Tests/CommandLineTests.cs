@@ -2,10 +2,8 @@ using System.Text.Json;
 using PillarHop.App;
 using PillarHop.Platform;
 
-namespace PillarHop.Game.Tests.App;
+namespace PillarHop.App.Tests;
 
-// Runs the default scene (the game scene once it exists) in this process: one at a time with the other game-scene tests.
-[Collection("Game scene")]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "pillar-hop-cli-" + Guid.NewGuid().ToString("N"));
@@ -17,11 +15,13 @@ public sealed class CommandLineTests : IDisposable
     private string DataDir => Path.Combine(_dir, "data");
     private string DumpFile => Path.Combine(_dir, "dump.json");
 
-    private (int Code, string Out, string[] ErrLines) Run(params string[] args)
+    private (int Code, string Out, string[] ErrLines) Run(params string[] args) => RunOn(null, args);
+
+    private (int Code, string Out, string[] ErrLines) RunOn(Func<RunSettings, TextWriter, IGameHost>? hostFor, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = CommandLine.Run(args, stdout, stderr);
+        int code = CommandLine.Run(args, stdout, stderr, hostFor);
         return (code, stdout.ToString(), stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -116,35 +116,30 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(false, null, 0)]
     public void A_window_launch_draws_a_fresh_seed_headless_keeps_1_and_the_seed_option_wins(bool headless, string? seed, int expected)
     {
-        var hostFor = CommandLine.HostFor;
         // The window launch runs on the headless host here: the same engine, scene and dump.
-        CommandLine.HostFor = (_, stderr) => new HeadlessHost(stderr);
-        try
+        Func<RunSettings, TextWriter, IGameHost> hostFor = (_, stderr) => new HeadlessHost(stderr);
+        int SeedOfOneLaunch()
         {
-            int SeedOfOneLaunch()
-            {
-                var args = new List<string> { "--frames", "3", "--data-dir", DataDir, "--dump", DumpFile };
-                if (headless) args.Add("--headless");
-                if (seed is not null) args.AddRange(new[] { "--seed", seed });
-                var (code, _, err) = Run(args.ToArray());
-                Assert.Equal(0, code);
-                Assert.Empty(err);
-                using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
-                return doc.RootElement.GetProperty("seed").GetInt32();
-            }
-            int first = SeedOfOneLaunch(), second = SeedOfOneLaunch();
-            if (expected != 0)
-            {
-                Assert.Equal(expected, first);
-                Assert.Equal(expected, second);
-            }
-            else
-            {
-                Assert.NotEqual(1, first);
-                Assert.NotEqual(first, second);
-            }
+            var args = new List<string> { "--frames", "3", "--data-dir", DataDir, "--dump", DumpFile };
+            if (headless) args.Add("--headless");
+            if (seed is not null) args.AddRange(new[] { "--seed", seed });
+            var (code, _, err) = RunOn(hostFor, args.ToArray());
+            Assert.Equal(0, code);
+            Assert.Empty(err);
+            using var doc = JsonDocument.Parse(File.ReadAllText(DumpFile));
+            return doc.RootElement.GetProperty("seed").GetInt32();
         }
-        finally { CommandLine.HostFor = hostFor; }
+        int first = SeedOfOneLaunch(), second = SeedOfOneLaunch();
+        if (expected != 0)
+        {
+            Assert.Equal(expected, first);
+            Assert.Equal(expected, second);
+        }
+        else
+        {
+            Assert.NotEqual(1, first);
+            Assert.NotEqual(first, second);
+        }
     }
 
     [Fact]
@@ -203,12 +198,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Single(File.ReadAllLines(Path.Combine(DataDir, LogFile.FileName)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_autoplay_run_prints_the_bots_figures_on_the_output_it_was_given(bool autoplay)
+    {
+        var args = new List<string> { "--headless", "--frames", "600", "--data-dir", DataDir };
+        if (autoplay) args.Add("--autoplay");
+        var (code, output, _) = Run(args.ToArray());
+        Assert.Equal(0, code);
+        if (autoplay)
+        {
+            Assert.StartsWith("autoplay: 1 runs started (1 from Play", output);
+            Assert.DoesNotContain(" 0 launches", output);
+        }
+        else Assert.Equal("", output);
+    }
+
     /// <summary>The headless host, keeping the engine it ran for the test to look at.</summary>
     private sealed class KeepingHost(TextWriter stderr) : IGameHost
     {
         public Engine? Engine;
 
-        public int Run(RunSettings settings, Func<EngineBackends, Engine> createEngine) =>
+        public int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine) =>
             new HeadlessHost(stderr).Run(settings, backends => Engine = createEngine(backends));
     }
 
@@ -221,15 +233,9 @@ public sealed class CommandLineTests : IDisposable
         Directory.CreateDirectory(DataDir);
         if (fileSwitch) File.WriteAllText(Path.Combine(DataDir, SettingsFile.FileName), "{\"version\": 1, \"testAdverts\": true}");
         KeepingHost? host = null;
-        var before = CommandLine.HostFor;
-        CommandLine.HostFor = (_, err) => host = new KeepingHost(err);
-        try
-        {
-            var args = new List<string> { "--headless", "--frames", "90", "--data-dir", DataDir };
-            if (flag) args.AddRange(new[] { "--adverts", "test" });
-            Assert.Equal(0, Run(args.ToArray()).Code);
-        }
-        finally { CommandLine.HostFor = before; }
+        var args = new List<string> { "--headless", "--frames", "90", "--data-dir", DataDir };
+        if (flag) args.AddRange(new[] { "--adverts", "test" });
+        Assert.Equal(0, RunOn((_, err) => host = new KeepingHost(err), args.ToArray()).Code);
         var ads = Assert.IsType<LocalAdvertising>(host!.Engine!.Ads);
         Assert.Equal(on, ads.TestAdvertsOn);
         Assert.Equal(on, ads.IsReady()); // a second and a half in, the test advert would be ready

@@ -1,4 +1,6 @@
-namespace PillarHop.Platform;
+using PillarHop.Platform;
+
+namespace PillarHop.App;
 
 /// <summary>One run of the program as the command line asked for it.</summary>
 public sealed record RunSettings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PillarHop.Platform.Tests.Physics;
+namespace PillarHop.Physics.Tests;
 
 /// <summary>A pile of bodies of two shapes dropped onto a pillar and into each other; the trace of their poses.</summary>
 internal static class DropScenario

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
-namespace PillarHop.Platform.Tests.Physics;
+namespace PillarHop.Physics.Tests;
 
 /// <summary>
 /// Replays must repeat in a fresh process too (hash seeds and the like differ per process). The test runs this

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PillarHop.Platform.Tests.Physics;
+namespace PillarHop.Physics.Tests;
 
 /// <summary>A non-finite velocity, impulse or position never reaches the simulation: it is refused and logged.</summary>
 public class NonFiniteTests

@@ -3,7 +3,7 @@ using PillarHop.Game.Content;
 using PillarHop.Platform;
 using Xunit.Abstractions;
 
-namespace PillarHop.Game.Tests.Sound;
+namespace PillarHop.App.Tests.Bench;
 
 public class GameSoundsTests
 {

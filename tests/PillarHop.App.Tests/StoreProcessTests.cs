@@ -3,7 +3,7 @@ using System.Text.Json;
 using PillarHop.App;
 using PillarHop.Platform;
 
-namespace PillarHop.Game.Tests.App;
+namespace PillarHop.App.Tests;
 
 /// <summary>Saved keys across processes: the program itself, started as a child.</summary>
 public sealed class StoreProcessTests : IDisposable

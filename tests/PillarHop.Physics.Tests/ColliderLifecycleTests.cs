@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PillarHop.Platform.Tests.Physics;
+namespace PillarHop.Physics.Tests;
 
 public class ColliderLifecycleTests
 {
