@@ -56,6 +56,7 @@ public static class EngineFactory
         Uncapped = settings.Uncapped,
         RememberedWindow = settings.RememberedWindow,
         PlayerSettings = settings.PlayerSettings,
+        EngineBuiltAside = true, // Create uses nothing of the window
     };
 
     /// <summary>

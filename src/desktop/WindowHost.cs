@@ -31,20 +31,39 @@ public sealed class WindowHost : IGameHost
 
     public int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine)
     {
-        if (!TryOpenWindow(settings, out string? why))
+        if (!DisplayAvailable)
         {
-            Console.Error.WriteLine($"Cannot open a window: {why}. Run with --headless to play without one.");
+            Console.Error.WriteLine("Cannot open a window: no display (DISPLAY is not set). Run with --headless to play without one.");
             return NoDisplayExitCode;
         }
-
-        RaylibRenderer? renderer = null;
+        // The game's engine and first scene are built on a worker while the window opens here (the window library
+        // stays on this thread; the graphics uploads happen at the first draw, on this thread too).
+        Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        var renderer = new RaylibRenderer(shadows: true, gpuLater: true);
+        var (width, height) = WindowSettings.OpeningSize(settings);
+        var build = new EngineBuild(renderer, Math.Max(64, width), Math.Max(64, height), createEngine);
+        if (settings.EngineBuiltAside) build.Start();
+        bool open = TryOpenWindow(settings, out string? why);
         RaylibAudioDevice? audio = null;
         Engine? engine = null;
         try
         {
-            renderer = new RaylibRenderer();
-            audio = RaylibAudioDevice.Open();
-            engine = createEngine(new EngineBackends(renderer, audio, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+            if (!open)
+            {
+                // What a started build made is closed; a failure of its own is not what the player needs to hear now.
+                if (settings.EngineBuiltAside)
+                {
+                    try { (engine, audio) = build.Wait(); }
+                    catch (Exception) { }
+                }
+                Console.Error.WriteLine($"Cannot open a window: {why}. Run with --headless to play without one.");
+                return NoDisplayExitCode;
+            }
+            renderer.OpenGpu();
+            (engine, audio) = build.Wait();
+            engine.MakeCurrent();
+            engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             renderer.Log = engine.Log;
             audio.SetLog(engine.Log);
             var window = WindowSettings.Open(settings);
@@ -58,8 +77,8 @@ public sealed class WindowHost : IGameHost
         {
             engine?.Dispose();
             audio?.Dispose();
-            renderer?.Dispose();
-            CloseWindow();
+            renderer.Dispose();
+            if (open) CloseWindow();
         }
     }
 

@@ -25,6 +25,12 @@ public sealed record HostSettings
     /// <summary>The window opens where the player's settings remember it (no --size given), not at Width x Height.</summary>
     public bool RememberedWindow { get; init; }
 
+    /// <summary>
+    /// The engine builder asks nothing of the window, so a window host may run it on a worker while the window
+    /// opens; otherwise it is called once the window is open, on the window's thread.
+    /// </summary>
+    public bool EngineBuiltAside { get; init; }
+
     /// <summary>The player's settings read at start (window, volumes, frame cap); the defaults until then.</summary>
     public GameSettings PlayerSettings { get; init; } = new();
 }
