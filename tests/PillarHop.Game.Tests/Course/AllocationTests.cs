@@ -1,3 +1,4 @@
+using PillarHop.Game.Course;
 using PillarHop.Game.Tests.Kit;
 
 namespace PillarHop.Game.Tests.Course;
@@ -10,7 +11,7 @@ public class AllocationTests
     {
         using var run = GameSceneRun.Restart(2, (PillarHop.Game.Course.SavedKeys.SeasonSelect, 1), (PillarHop.Game.Course.SavedKeys.WinterUnlocked, 1));
         var c = run.Controller;
-        c.StopRoutine("ClimateChange");
+        c.StopRoutine(nameof(gamePlayController.ClimateChange));
         c.amb_clr_spd = 0.001f; // a long blend: every frame below runs a blend step
         c.eveningBool = true;
         run.Frame(30);

@@ -63,7 +63,7 @@ public class ClimateCycleTests
         using var run = GameSceneRun.Restart();
         var c = run.Controller;
         c.amb_clr_spd = speed;
-        c.StopRoutine("ClimateChange");
+        c.StopRoutine(nameof(gamePlayController.ClimateChange));
         c.t = 0f;
         c.eveningBool = true;
         int n = 0;
@@ -80,7 +80,7 @@ public class ClimateCycleTests
     {
         using var run = GameSceneRun.Restart();
         var c = run.Controller;
-        c.StopRoutine("ClimateChange");
+        c.StopRoutine(nameof(gamePlayController.ClimateChange));
         c.amb_clr_spd = 0.25f;
         c.t = 0f;
         c.dirLight_noonColor = new Color32(200, 10, 255, 255);
@@ -96,16 +96,16 @@ public class ClimateCycleTests
     {
         using var run = GameSceneRun.Restart();
         var c = run.Controller;
-        c.StopRoutine("ClimateChange");
+        c.StopRoutine(nameof(gamePlayController.ClimateChange));
         c.t = 0.7f;
         c.eveningBool = false;
-        c.StartRoutine("ClimateChange", 4);
+        c.StartRoutine(nameof(gamePlayController.ClimateChange), 4);
         Assert.True(c.noonBool);
         Assert.Equal(0f, c.t);
 
         c.noonBool = false;
         c.t = 0.4f;
-        c.StartRoutine("ClimateChange", 5);
+        c.StartRoutine(nameof(gamePlayController.ClimateChange), 5);
         Assert.Equal(0f, c.t);
         run.Frame(600);
         Assert.False(c.morningBool || c.noonBool || c.eveningBool || c.nightBool);

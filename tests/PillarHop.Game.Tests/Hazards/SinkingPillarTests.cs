@@ -1,3 +1,4 @@
+using PillarHop.Game.Course;
 using System.Numerics;
 using PillarHop.Game.SceneUtilities;
 using PillarHop.Game.Tests.Course;
@@ -223,7 +224,7 @@ public class HazardAllocationTests
         // Awake throughout (no sleep before the special-jump step), and no day-cycle hand-over, which starts a
         // routine by name: only the per-frame work is measured.
         using var run = new HazardRun(physics: false, keys: ("tut6", 0));
-        run.Course.StopRoutine("ClimateChange");
+        run.Course.StopRoutine(nameof(gamePlayController.ClimateChange));
         run.Frame();
         var sinks = new List<SceneObject>();
         run.Engine.Scene.FindAllWithTag("topsink", sinks);
