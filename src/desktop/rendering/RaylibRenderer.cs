@@ -18,7 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _shadows;
     private SceneShader _shader = null!;
     private ShadowMap? _shadow;
-    private BlurPass _blur = null!;
+    private BlurPass? _blur; // made when a screen first blurs the scene behind it: its shader is not compiled before
     private readonly RaylibPainter _painter;
     private readonly LineRibbons _lines = new();
     private RlMaterial _material;
@@ -59,7 +59,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (map.Valid) _shadow = map;
             else map.Dispose();
         }
-        _blur = new BlurPass();
     }
 
     public IPainter2D Painter => _painter;
@@ -109,22 +108,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (cam is not null && _shadow is not null && ShadowsEnabled && rs.Sun is { } sun && sun.Object.ActiveInHierarchy)
             shadowOn = DrawShadowPass(rs, cam, sun, w, h);
 
-        bool blur = rs.BlurBehindUi && _blur.Valid;
-        if (blur)
+        var blur = rs.BlurBehindUi ? _blur ??= new BlurPass() : null;
+        if (blur is { Valid: false }) blur = null;
+        if (blur is not null)
         {
-            _blur.EnsureSize(w, h);
-            Raylib.BeginTextureMode(_blur.Scene);
+            blur.EnsureSize(w, h);
+            Raylib.BeginTextureMode(blur.Scene);
         }
         Raylib.ClearBackground(ToRl(rs.SkyColor ?? rs.FogColor, opaque: true));
         if (cam is not null) DrawScene(engine, cam, shadowOn, w, h);
         else DrawnObjects = 0;
 
-        if (blur)
+        if (blur is not null)
         {
             Raylib.EndTextureMode();
-            _blur.Blur();
+            blur.Blur();
             Begin2D(w, h);
-            _blur.DrawBlurred(w, h);
+            blur.DrawBlurred(w, h);
         }
         Begin2D(w, h);
     }
