@@ -28,11 +28,13 @@ internal sealed class EngineBuild
         _createEngine = createEngine;
     }
 
-    /// <summary>Starts the build on a thread of its own.</summary>
-    public void Start()
+    /// <summary>A build started on a thread of its own.</summary>
+    public static EngineBuild Start(RaylibRenderer renderer, int width, int height, Func<EngineBackends, Engine> createEngine)
     {
-        _thread = new Thread(Build) { Name = "engine build", IsBackground = true };
-        _thread.Start();
+        var build = new EngineBuild(renderer, width, height, createEngine);
+        build._thread = new Thread(build.Build) { Name = "engine build", IsBackground = true };
+        build._thread.Start();
+        return build;
     }
 
     /// <summary>The engine and the sound device, built here unless started; on a failure the device is closed and the failure thrown.</summary>

@@ -37,12 +37,12 @@ public sealed class WindowHost : IGameHost
             return NoDisplayExitCode;
         }
         // The game's engine and first scene are built on a worker while the window opens here (the window library
-        // stays on this thread; the graphics uploads happen at the first draw, on this thread too).
+        // stays on this thread; the graphics uploads happen at the first draw, on this thread too). Other builders
+        // run here once the window is open, as they may ask the window library things.
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var renderer = new RaylibRenderer(shadows: true, gpuLater: true);
         var (width, height) = WindowSettings.OpeningSize(settings);
-        var build = new EngineBuild(renderer, Math.Max(64, width), Math.Max(64, height), createEngine);
-        if (settings.EngineBuiltAside) build.Start();
+        var aside = settings.EngineBuiltAside ? EngineBuild.Start(renderer, Math.Max(64, width), Math.Max(64, height), createEngine) : null;
         bool open = TryOpenWindow(settings, out string? why);
         RaylibAudioDevice? audio = null;
         Engine? engine = null;
@@ -50,16 +50,17 @@ public sealed class WindowHost : IGameHost
         {
             if (!open)
             {
-                // What a started build made is closed; a failure of its own is not what the player needs to hear now.
-                if (settings.EngineBuiltAside)
+                // What the worker made is closed; a failure of its own is not what the player needs to hear now.
+                if (aside is not null)
                 {
-                    try { (engine, audio) = build.Wait(); }
+                    try { (engine, audio) = aside.Wait(); }
                     catch (Exception) { }
                 }
                 Console.Error.WriteLine($"Cannot open a window: {why}. Run with --headless to play without one.");
                 return NoDisplayExitCode;
             }
             renderer.OpenGpu();
+            var build = aside ?? new EngineBuild(renderer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), createEngine);
             (engine, audio) = build.Wait();
             engine.MakeCurrent();
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());

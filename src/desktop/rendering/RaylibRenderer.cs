@@ -44,7 +44,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!gpuLater) OpenGpu();
     }
 
-    /// <summary>Compiles the shaders and makes the shadow map and blur targets: on the window's thread, once it is open.</summary>
+    /// <summary>Compiles the scene's shaders and makes the shadow map: on the window's thread, once it is open.</summary>
     internal void OpenGpu()
     {
         _shader = new SceneShader();
