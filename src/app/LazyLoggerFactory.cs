@@ -5,7 +5,7 @@ namespace PillarHop.App;
 /// <summary>
 /// A logger factory put together when the first logger is asked for: the logging library costs milliseconds to set
 /// up, and the game's first logger is made while the window opens, off the window's thread. The log file is
-/// disposed with it either way.
+/// disposed with it either way (the logging library leaves a provider given to its builder open).
 /// </summary>
 internal sealed class LazyLoggerFactory(Func<ILoggerFactory> make, IDisposable? owned) : ILoggerFactory
 {
@@ -18,6 +18,6 @@ internal sealed class LazyLoggerFactory(Func<ILoggerFactory> make, IDisposable? 
     public void Dispose()
     {
         if (_factory.IsValueCreated) _factory.Value.Dispose();
-        else owned?.Dispose();
+        owned?.Dispose(); // the logging library does not dispose a provider handed to its builder
     }
 }
