@@ -141,7 +141,7 @@ public static class CommandLine
     /// Without --seed: headless runs keep 1, so scripted checks repeat; a window launch lays out a new course each
     /// time (the seed goes to the log and the dump, so the run can be replayed with --seed).
     /// </summary>
-    public static int DefaultSeed(bool headless) => headless ? 1 : System.Random.Shared.Next(1, int.MaxValue);
+    public static int DefaultSeed(bool headless) => headless ? 1 : new GameRandom(Environment.TickCount ^ Environment.ProcessId).Range(1, int.MaxValue);
 
     internal static (int Width, int Height) ParseSize(string text)
     {

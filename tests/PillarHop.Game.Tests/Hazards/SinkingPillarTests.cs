@@ -124,7 +124,8 @@ public class SinkingPillarTests
     [Fact]
     public void The_character_resting_on_a_sinking_pillar_rides_it_down_into_the_water_and_comes_back()
     {
-        using var run = new HazardRun();
+        // A course whose first sinking pillar shows the whole case: down, into the water, back on it at rest.
+        using var run = new HazardRun(seed: 11);
         run.Settle();
         var pillar = First(run, "topsink");
         var at = pillar.Transform.Position;
