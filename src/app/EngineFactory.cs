@@ -42,6 +42,7 @@ public static class EngineFactory
     /// <summary>An engine for this run with its scene loaded.</summary>
     public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr, SettingsFile? settingsFile = null)
     {
+        if (settings.ReplayFile is not null) return ForPlayback(RecordingFile.Load(settings.ReplayFile), backends, loggers);
         var logger = loggers.CreateLogger("PillarHop");
         var engine = new Engine(new EngineOptions
         {
@@ -63,7 +64,52 @@ public static class EngineFactory
         PillarHop.Game.Player.AutoplayBot.Requested = settings.Autoplay;
         // Like a person, the bot misses now and then: one jump in twenty goes into the water, so runs end too.
         PillarHop.Game.Player.AutoplayBot.MissChance = settings.Autoplay ? 0.05f : 0f;
+        Record(engine, settings, loggers);
         engine.LoadSceneNow(settings.Scene);
+        return engine;
+    }
+
+    /// <summary>The scene whose runs are recorded and kept.</summary>
+    public const string RecordedScene = GameScene.Name;
+
+    // --record: the whole session; otherwise every run of the main game, the best and newest kept.
+    private static void Record(Engine engine, RunSettings settings, ILoggerFactory loggers)
+    {
+        bool testAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts;
+        var replays = engine.Replays;
+        replays.PlaybackEngine = (recording, backends) => ForPlayback(recording, backends, loggers);
+        if (settings.RecordFile is not null)
+        {
+            replays.Recorder = new Recorder(engine, runScene: null, testAdverts);
+            return;
+        }
+        replays.Library = ReplayLibrary.InDataFolder(DataDirectory(settings), engine.Log);
+        replays.Recorder = new Recorder(engine, RecordedScene, testAdverts);
+        replays.Recorder.RunFinished += replays.Library.Keep;
+    }
+
+    /// <summary>
+    /// An engine to play a recording back: the recorded saved keys in memory (the player's own never touched),
+    /// the recorded settings, no bot; the playback loads its scene.
+    /// </summary>
+    public static Engine ForPlayback(Recording recording, EngineBackends backends, ILoggerFactory loggers)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = recording.Seed,
+            Logger = loggers.CreateLogger("PillarHop"),
+            Store = new MemoryKeyStore(recording.Keys),
+            Settings = recording.Settings(),
+            TestAdverts = recording.TestAdverts,
+            Physics = Physics,
+            Renderer = backends.Renderer,
+            Audio = backends.Audio,
+            ScreenWidth = recording.Width,
+            ScreenHeight = recording.Height,
+        });
+        GameScenes.RegisterAll(engine);
+        PillarHop.Game.Player.AutoplayBot.Requested = false;
+        PillarHop.Game.Player.AutoplayBot.MissChance = 0f;
         return engine;
     }
 }

@@ -144,7 +144,12 @@ public static class GameScene
 
         SoundContent.Build(scene, InterfaceBuilder.SoundButtonSlot(ui));
         ServicesContent.Build(scene);
-        if (AutoplayBot.Requested) scene.Create("Autoplay").AddComponent<AutoplayBot>();
+        if (AutoplayBot.Requested)
+        {
+            var bot = scene.Create("Autoplay");
+            bot.Tag = StateChecksum.UnrecordedTag; // it plays through the input, which a recording holds already
+            bot.AddComponent<AutoplayBot>();
+        }
     }
 
     /// <summary>The character, standing on the start pillar's top.</summary>

@@ -316,6 +316,7 @@ public sealed class UIController : Behaviour
         gmovr_collctTotalText?.Value = "Total:\n" + Decimal(total);
         gameplayUI?.SetActive(false);
         gmOvrUI?.SetActive(true);
+        Engine.Replays.RunEnded(RunLabel.Of(Store), Score);
     }
 
     /// <summary>Offers a season not yet played, a frame after the screen opened.</summary>
