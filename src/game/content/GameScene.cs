@@ -150,6 +150,7 @@ public static class GameScene
             bot.Tag = StateChecksum.UnrecordedTag; // it plays through the input, which a recording holds already
             bot.AddComponent<AutoplayBot>();
         }
+        if (scene.Engine.Replays.IsPlayback) ReplayOverlayBuilder.Build(scene);
     }
 
     /// <summary>The character, standing on the start pillar's top.</summary>

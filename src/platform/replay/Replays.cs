@@ -18,6 +18,9 @@ public sealed class Replays
     /// <summary>This engine plays a recording back: its saved keys are a copy in memory.</summary>
     public bool IsPlayback { get; set; }
 
+    /// <summary>Pause and speed of this engine's playback, as the viewer sets them.</summary>
+    public ReplayControls Controls { get; } = new();
+
     /// <summary>The run is over (its score, and the game's name for the kind of run, e.g. its season).</summary>
     public void RunEnded(string label, int score) => Recorder?.EndRun(label, score);
 
