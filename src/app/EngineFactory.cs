@@ -78,6 +78,7 @@ public static class EngineFactory
         bool testAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts;
         var replays = engine.Replays;
         replays.PlaybackEngine = (recording, backends) => ForPlayback(recording, backends, loggers);
+        replays.KeepGameState = PillarHop.Game.SceneUtilities.SceneSingletons.Keep;
         if (settings.RecordFile is not null)
         {
             replays.Recorder = new Recorder(engine, runScene: null, testAdverts);

@@ -133,6 +133,8 @@ public sealed class WindowHost : IGameHost
             {
                 bool final = settings.Frames is int max && frames + 1 >= max;
                 if (final && settings.ScreenshotFile is { } replayShot) renderer.CaptureNextFrame(replayShot);
+                // The viewer's keys and clicks work the replay; none of them reaches the game waiting beneath.
+                if (GlfwEventTap.Installed) GlfwEventTap.Take();
                 bool going = watch.Frame();
                 frames++;
                 if (renderer.TakeCaptureResult(out _, out string shotError) && shotError.Length > 0)

@@ -16,6 +16,7 @@ internal sealed class ReplayWatch : IDisposable
     private readonly SkippableRenderer _renderer;
     private readonly ReplayPlayback _playback;
     private int _heldFrames;
+    private Action? _restore;
 
     public Engine Engine { get; }
     public ReplayPlayback Playback => _playback;
@@ -44,7 +45,16 @@ internal sealed class ReplayWatch : IDisposable
             main.Log.Warn($"Cannot play the replay {path}: {ex.Message}");
             return null;
         }
-        return new ReplayWatch(make(recording, Backends(renderer, audio, recording.Width, recording.Height)), recording);
+        var restore = main.Replays.KeepGameState?.Invoke();
+        try
+        {
+            return new ReplayWatch(make(recording, Backends(renderer, audio, recording.Width, recording.Height)), recording) { _restore = restore };
+        }
+        catch
+        {
+            restore?.Invoke();
+            throw;
+        }
     }
 
     /// <summary>One shown frame: the viewer's keys, then as many recorded frames as the speed asks; false once it is over.</summary>
@@ -89,5 +99,6 @@ internal sealed class ReplayWatch : IDisposable
     public void Dispose()
     {
         Engine.Dispose(); // the sound device is lent: only the replay's own voices stop
+        _restore?.Invoke();
     }
 }

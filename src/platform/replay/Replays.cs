@@ -15,6 +15,12 @@ public sealed class Replays
     /// <summary>Makes an engine to play a recording back in (the program sets it; the host calls it to watch).</summary>
     public Func<Recording, EngineBackends, Engine>? PlaybackEngine { get; set; }
 
+    /// <summary>
+    /// Takes what the game keeps outside its engine (one-per-scene instances) before a replay's engine builds its
+    /// own; the returned action puts it back when the replay closes.
+    /// </summary>
+    public Func<Action>? KeepGameState { get; set; }
+
     /// <summary>This engine plays a recording back: its saved keys are a copy in memory.</summary>
     public bool IsPlayback { get; set; }
 
