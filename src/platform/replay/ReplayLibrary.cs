@@ -5,9 +5,9 @@ namespace PillarHop.Platform;
 /// <summary>
 /// The replays kept in the data folder's replays/ folder: the best run of each label (the game labels runs by
 /// season) as best-LABEL.phrec, and the newest runs as run-TIME.phrec, the oldest going first past
-/// <see cref="NewestKept"/> files or <see cref="SizeCap"/> bytes. A folder that cannot be written costs only the replay.
+/// <see cref="NewestKept"/> files or the size cap (<see cref="SizeCap"/> bytes unless told). A folder that cannot be written costs only the replay.
 /// </summary>
-public sealed class ReplayLibrary(string folder, GameLog? log = null)
+public sealed class ReplayLibrary(string folder, GameLog? log = null, long sizeCap = ReplayLibrary.SizeCap)
 {
     public const string FolderName = "replays";
     public const string Extension = ".phrec";
@@ -70,7 +70,7 @@ public sealed class ReplayLibrary(string folder, GameLog? log = null)
         for (int i = 0; i < runs.Length; i++)
         {
             total += runs[i].Length;
-            if (i >= NewestKept || (i > 0 && total > SizeCap)) runs[i].Delete();
+            if (i >= NewestKept || (i > 0 && total > sizeCap)) runs[i].Delete();
         }
     }
 

@@ -74,16 +74,20 @@ public sealed class ReplayProcessTests : IDisposable
     public void A_kept_run_replays_to_its_end_and_leaves_the_saved_keys_file_byte_for_byte()
     {
         string data = Path_("data");
-        var run = Program("--headless", "--autoplay", "--frames", "12000", "--data-dir", data);
+        var run = Program("--headless", "--autoplay", "--frames", "20000", "--data-dir", data);
         Assert.True(run.Code == 0, run.Err);
         string[] kept = Directory.GetFiles(Path.Combine(data, ReplayLibrary.FolderName)).Order().ToArray();
         string best = Assert.Single(kept, f => Path.GetFileName(f).StartsWith("best-", StringComparison.Ordinal));
-        Assert.Contains(kept, f => Path.GetFileName(f).StartsWith("run-", StringComparison.Ordinal));
+        Assert.True(kept.Count(f => Path.GetFileName(f).StartsWith("run-", StringComparison.Ordinal)) >= 2, "two runs ended");
         byte[] keysBefore = File.ReadAllBytes(Path.Combine(data, "keys.json"));
 
-        var play = Program("--headless", "--replay", best, "--data-dir", data);
-        Assert.True(play.Code == 0, play.Out + play.Err);
-        Assert.Contains("replay matches", play.Out);
+        // The first run starts at the program's start, the next at a restart's scene load in the middle of play.
+        foreach (string file in kept)
+        {
+            var play = Program("--headless", "--replay", file, "--data-dir", data);
+            Assert.True(play.Code == 0, play.Out + play.Err);
+            Assert.Contains("replay matches", play.Out);
+        }
         Assert.Equal(keysBefore, File.ReadAllBytes(Path.Combine(data, "keys.json")));
         Assert.Equal(kept, Directory.GetFiles(Path.Combine(data, ReplayLibrary.FolderName)).Order().ToArray());
         Assert.True(RecordingFile.Load(best).Score > 0);
