@@ -37,7 +37,7 @@ public sealed class GameRandom
     }
 
     /// <summary>The generator's own seeding: a start state and a stream.</summary>
-    public void Initialise(ulong initState, ulong sequence)
+    private void Initialise(ulong initState, ulong sequence)
     {
         _state = 0;
         _increment = (sequence << 1) | 1;
