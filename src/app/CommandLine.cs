@@ -50,6 +50,7 @@ public static class CommandLine
             {
                 settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts)
                     with { RecordFile = OutputFile(result.GetValue(record), "--record"), ReplayFile = ReplayFile(result, replay, input, autoplay, record) };
+                settings = SizedForReplay(settings, sizeGiven: result.GetResult(size) is { Implicit: false });
             }
             catch (BadArgument bad)
             {
@@ -153,6 +154,14 @@ public static class CommandLine
         try { RecordingFile.Load(file); }
         catch (RecordingException ex) { throw new BadArgument($"cannot replay {file}: {ex.Message}"); }
         return file;
+    }
+
+    // A replay's window opens at the recorded size unless --size says otherwise: the game was laid out for it.
+    private static RunSettings SizedForReplay(RunSettings settings, bool sizeGiven)
+    {
+        if (settings.ReplayFile is null || sizeGiven) return settings;
+        var recording = RecordingFile.Load(settings.ReplayFile);
+        return settings with { Width = recording.Width, Height = recording.Height, RememberedWindow = false };
     }
 
     /// <summary>
