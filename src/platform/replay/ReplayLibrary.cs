@@ -22,11 +22,17 @@ public sealed class ReplayLibrary(string folder, GameLog? log = null, long sizeC
 
     public string BestPath(string label) => Path.Combine(Folder, "best-" + Safe(label) + Extension);
 
-    /// <summary>The best run's file for the label, when there is one.</summary>
+    /// <summary>The best run's file for the label, when there is one this build can play (not from another version, not damaged).</summary>
     public string? Best(string label)
     {
         string path = BestPath(label);
-        return File.Exists(path) ? path : null;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            RecordingFile.Load(path);
+            return path;
+        }
+        catch (RecordingException) { return null; }
     }
 
     /// <summary>Keeps a finished run: among the newest, and as the label's best when it beats the kept one.</summary>
@@ -38,7 +44,7 @@ public sealed class ReplayLibrary(string folder, GameLog? log = null, long sizeC
             byte[] bytes = RecordingFile.ToBytes(r);
             string stamp = new DateTime(r.CreatedTicks, DateTimeKind.Utc).ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             Write(Path.Combine(Folder, "run-" + stamp + Extension), bytes);
-            if (r.Score > BestScore(r.Label) || Best(r.Label) is null)
+            if (r.Score > BestScore(r.Label))
             {
                 Write(BestPath(r.Label), bytes);
                 _bestScores[r.Label] = r.Score;

@@ -44,12 +44,18 @@ public sealed class ReplayLibraryTests : IDisposable
         Assert.Equal(7, RecordingFile.Load(Path.Combine(_dir, run)).Score);
     }
 
-    [Fact]
-    public void A_damaged_best_is_replaced_by_the_next_run()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_best_or_one_from_another_version_is_not_offered_and_the_next_run_replaces_it(bool damaged)
     {
         var library = new ReplayLibrary(_dir);
         library.Keep(Run("autumn", 50));
-        File.WriteAllBytes(library.BestPath("autumn"), [1, 2, 3]);
+        File.WriteAllBytes(library.BestPath("autumn"), damaged ? [1, 2, 3] : RecordingFile.ToBytes(new Recording
+        {
+            GameVersion = "0.0.1-older", Label = "autumn", Score = 50, Scene = "game", Width = 640, Height = 480, RandomIncrement = 1,
+        }));
+        Assert.Null(library.Best("autumn"));
         new ReplayLibrary(_dir).Keep(Run("autumn", 1));
         Assert.Equal(1, RecordingFile.Load(library.Best("autumn")!).Score);
     }
