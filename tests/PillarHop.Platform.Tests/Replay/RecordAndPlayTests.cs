@@ -30,6 +30,7 @@ internal sealed class Follower : Behaviour
     }
 }
 
+[Collection(Core.AllocationMeasurements.Name)]
 public class RecordAndPlayTests
 {
     private static Engine NewEngine(IKeyStore store, int seed)
