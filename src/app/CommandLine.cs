@@ -40,9 +40,11 @@ public static class CommandLine
         var dump = new Option<string>("--dump") { Description = "Write a JSON snapshot of the scene and the saved keys at exit", HelpName = "FILE" };
         var uncapped = new Option<bool>("--uncapped") { Description = "Do not wait for the display between frames" };
         var adverts = new Option<string>("--adverts") { Description = "off (the default) or test: show the full-screen test advert", HelpName = "off|test" };
+        var record = new Option<string>("--record") { Description = "Record the whole session into FILE (at exit) to play it back with --replay", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a recording back (input from it alone, saved progress untouched) and say whether it ends the same", HelpName = "FILE" };
 
         var root = new RootCommand("Pillar Hop: jump from pillar to pillar.");
-        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts })
+        foreach (var o in new Option[] { scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts, record, replay })
             root.Options.Add(o);
 
         root.SetAction(result =>
@@ -50,7 +52,9 @@ public static class CommandLine
             RunSettings settings;
             try
             {
-                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts);
+                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts)
+                    with { RecordFile = OutputFile(result.GetValue(record), "--record"), ReplayFile = ReplayFile(result, replay, input, autoplay, record) };
+                settings = SizedForReplay(settings, sizeGiven: result.GetResult(size) is { Implicit: false });
             }
             catch (BadArgument bad)
             {
@@ -110,13 +114,7 @@ public static class CommandLine
         string? screenshotFile = r.GetValue(screenshot);
         if (isHeadless && screenshotFile is not null)
             throw new BadArgument("--screenshot needs the window host; the headless host draws nothing");
-        string? dumpFile = r.GetValue(dump);
-        if (dumpFile is not null)
-        {
-            if (dumpFile.Length == 0 || Directory.Exists(dumpFile)) throw new BadArgument($"--dump needs a file, not the folder '{dumpFile}'");
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(dumpFile));
-            if (folder is not null && !Directory.Exists(folder)) throw new BadArgument($"--dump: the folder '{folder}' does not exist");
-        }
+        string? dumpFile = OutputFile(r.GetValue(dump), "--dump");
         string? dataDirectory = r.GetValue(dataDir);
         if (dataDirectory is { Length: 0 }) throw new BadArgument("--data-dir needs a folder");
         string advertMode = r.GetValue(adverts) ?? "off";
@@ -143,11 +141,40 @@ public static class CommandLine
         };
     }
 
+    private static string? OutputFile(string? file, string option)
+    {
+        if (file is null) return null;
+        if (file.Length == 0 || Directory.Exists(file)) throw new BadArgument($"{option} needs a file, not the folder '{file}'");
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (folder is not null && !Directory.Exists(folder)) throw new BadArgument($"{option}: the folder '{folder}' does not exist");
+        return file;
+    }
+
+    // A recording that cannot be played here is refused before anything starts, with its one-line reason.
+    private static string? ReplayFile(ParseResult r, Option<string> replay, Option<string> input, Option<bool> autoplay, Option<string> record)
+    {
+        string? file = r.GetValue(replay);
+        if (file is null) return null;
+        if (r.GetValue(input) is not null || r.GetValue(autoplay) || r.GetValue(record) is not null)
+            throw new BadArgument("--replay takes its input from the recording alone: no --input, --autoplay or --record with it");
+        try { RecordingFile.Load(file); }
+        catch (RecordingException ex) { throw new BadArgument($"cannot replay {file}: {ex.Message}"); }
+        return file;
+    }
+
+    // A replay's window opens at the recorded size unless --size says otherwise: the game was laid out for it.
+    private static RunSettings SizedForReplay(RunSettings settings, bool sizeGiven)
+    {
+        if (settings.ReplayFile is null || sizeGiven) return settings;
+        var recording = RecordingFile.Load(settings.ReplayFile);
+        return settings with { Width = recording.Width, Height = recording.Height, RememberedWindow = false };
+    }
+
     /// <summary>
     /// Without --seed: headless runs keep 1, so scripted checks repeat; a window launch lays out a new course each
     /// time (the seed goes to the log and the dump, so the run can be replayed with --seed).
     /// </summary>
-    public static int DefaultSeed(bool headless) => headless ? 1 : System.Random.Shared.Next(1, int.MaxValue);
+    public static int DefaultSeed(bool headless) => headless ? 1 : new GameRandom(Environment.TickCount ^ Environment.ProcessId).Range(1, int.MaxValue);
 
     internal static (int Width, int Height) ParseSize(string text)
     {
@@ -191,7 +218,7 @@ public static class CommandLine
             if (autoplay is not null) stdout.WriteLine(autoplay.Stats);
             return code;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InputScriptException or RecordingException)
         {
             logFile.WriteLine($"error: {ex}");
             stderr.WriteLine($"pillar-hop: {ex.Message}");

@@ -55,6 +55,8 @@ public static class EngineFactory
         DumpFile = settings.DumpFile,
         Uncapped = settings.Uncapped,
         RememberedWindow = settings.RememberedWindow,
+        RecordFile = settings.RecordFile,
+        ReplayFile = settings.ReplayFile,
         PlayerSettings = settings.PlayerSettings,
         EngineBuiltAside = true, // Create uses nothing of the window
     };
@@ -69,6 +71,7 @@ public static class EngineFactory
     public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr,
         SettingsFile? settingsFile = null, AutoplayOptions? autoplay = null)
     {
+        if (settings.ReplayFile is not null) return ForPlayback(RecordingFile.Load(settings.ReplayFile), backends, loggers);
         var logger = loggers.CreateLogger("PillarHop");
         var engine = new Engine(new EngineOptions
         {
@@ -90,7 +93,52 @@ public static class EngineFactory
         GameScenes.RegisterAll(engine);
         logger.LogInformation("Seed {Seed} (--seed {Seed} replays this run)", settings.Seed, settings.Seed);
         if (autoplay is not null) engine.Services.Add(autoplay);
+        Record(engine, settings, loggers);
         engine.LoadSceneNow(settings.Scene);
+        return engine;
+    }
+
+    /// <summary>The scene whose runs are recorded and kept.</summary>
+    public const string RecordedScene = GameScene.Name;
+
+    // --record: the whole session; otherwise every run of the main game, the best and newest kept.
+    private static void Record(Engine engine, RunSettings settings, ILoggerFactory loggers)
+    {
+        bool testAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts;
+        var replays = engine.Replays;
+        replays.PlaybackEngine = (recording, backends) => ForPlayback(recording, backends, loggers);
+        if (settings.RecordFile is not null)
+        {
+            replays.Recorder = new Recorder(engine, runScene: null, testAdverts);
+            return;
+        }
+        replays.Library = ReplayLibrary.InDataFolder(DataDirectory(settings), engine.Log);
+        replays.Recorder = new Recorder(engine, RecordedScene, testAdverts);
+        replays.Recorder.RunFinished += replays.Library.Keep;
+    }
+
+    /// <summary>
+    /// An engine to play a recording back: the recorded saved keys in memory (the player's own never touched),
+    /// the recorded settings, no bot; the playback loads its scene.
+    /// </summary>
+    public static Engine ForPlayback(Recording recording, EngineBackends backends, ILoggerFactory loggers)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = recording.Seed,
+            Logger = loggers.CreateLogger("PillarHop"),
+            Store = new MemoryKeyStore(recording.Keys),
+            Settings = recording.Settings(),
+            // The services of this machine over the recorded keys: the player's records are never touched.
+            GameServices = LocalServices.GameServices(),
+            Ads = LocalServices.Advertising(recording.TestAdverts),
+            Physics = Physics,
+            Renderer = backends.Renderer,
+            Audio = backends.Audio,
+            ScreenWidth = recording.Width,
+            ScreenHeight = recording.Height,
+        });
+        GameScenes.RegisterAll(engine); // no bot's options: the recorded input plays
         return engine;
     }
 }

@@ -26,6 +26,12 @@ public sealed record RunSettings
     /// <summary>--adverts test: the full-screen test advert shows (development, checks of the advert rules).</summary>
     public bool TestAdverts { get; init; }
 
+    /// <summary>--record FILE: the whole session is recorded into this file at exit (instead of each run).</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>--replay FILE: this recording is played back, input from it alone, the saved keys in memory.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>The player's settings read at start (window, volumes, frame cap); the defaults until then.</summary>
     public GameSettings PlayerSettings { get; init; } = new();
 }

@@ -1,37 +1,35 @@
 using System.Runtime.ExceptionServices;
 using PillarHop.Desktop.Audio;
-using PillarHop.Desktop.Rendering;
 using PillarHop.Platform;
 
 namespace PillarHop.Desktop;
 
 /// <summary>
 /// The engine and its first scene, built either here or on a thread of their own while the window opens: the
-/// sound device is opened first (the scene may start its music), then the engine is made with the renderer, whose
-/// graphics context may come later. Whatever the build throws is thrown again, as it was, by <see cref="Wait"/>.
+/// sound device is opened first (the scene may start its music), then the engine is made with its backends (the
+/// renderer's graphics context may come later). Whatever the build throws is thrown again, as it was, by
+/// <see cref="Wait"/>.
 /// </summary>
 internal sealed class EngineBuild
 {
-    private readonly RaylibRenderer _renderer;
-    private readonly int _width, _height;
+    private readonly Func<RaylibAudioDevice, EngineBackends> _backends;
     private readonly Func<EngineBackends, Engine> _createEngine;
     private Thread? _thread;
     private Engine? _engine;
     private RaylibAudioDevice? _audio;
     private ExceptionDispatchInfo? _failure;
 
-    public EngineBuild(RaylibRenderer renderer, int width, int height, Func<EngineBackends, Engine> createEngine)
+    /// <param name="backends">The engine's backends around the sound device once it is open.</param>
+    public EngineBuild(Func<RaylibAudioDevice, EngineBackends> backends, Func<EngineBackends, Engine> createEngine)
     {
-        _renderer = renderer;
-        _width = width;
-        _height = height;
+        _backends = backends;
         _createEngine = createEngine;
     }
 
     /// <summary>A build started on a thread of its own.</summary>
-    public static EngineBuild Start(RaylibRenderer renderer, int width, int height, Func<EngineBackends, Engine> createEngine)
+    public static EngineBuild Start(Func<RaylibAudioDevice, EngineBackends> backends, Func<EngineBackends, Engine> createEngine)
     {
-        var build = new EngineBuild(renderer, width, height, createEngine);
+        var build = new EngineBuild(backends, createEngine);
         build._thread = new Thread(build.Build) { Name = "engine build", IsBackground = true };
         build._thread.Start();
         return build;
@@ -55,7 +53,7 @@ internal sealed class EngineBuild
         try
         {
             _audio = RaylibAudioDevice.Open();
-            _engine = _createEngine(new EngineBackends(_renderer, _audio, _width, _height));
+            _engine = _createEngine(_backends(_audio));
         }
         catch (Exception ex)
         {

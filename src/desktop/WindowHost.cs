@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using PillarHop.Desktop.Audio;
 using PillarHop.Desktop.Rendering;
+using PillarHop.Desktop.Replay;
 using PillarHop.Desktop.Window;
 using PillarHop.Platform;
 using Raylib_cs;
@@ -41,8 +42,13 @@ public sealed class WindowHost : IGameHost
         // run here once the window is open, as they may ask the window library things.
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var renderer = new RaylibRenderer(shadows: true, gpuLater: true);
-        var (width, height) = WindowSettings.OpeningSize(settings);
-        var aside = settings.EngineBuiltAside ? EngineBuild.Start(renderer, Math.Max(64, width), Math.Max(64, height), createEngine) : null;
+        EngineBackends Backends(RaylibAudioDevice sound, int width, int height) => settings.ReplayFile is null
+            ? new EngineBackends(renderer, sound, width, height)
+            : ReplayWatch.Backends(renderer, sound, width, height);
+        var (openingWidth, openingHeight) = WindowSettings.OpeningSize(settings);
+        var aside = settings.EngineBuiltAside
+            ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), createEngine)
+            : null;
         bool open = TryOpenWindow(settings, out string? why);
         RaylibAudioDevice? audio = null;
         Engine? engine = null;
@@ -60,7 +66,7 @@ public sealed class WindowHost : IGameHost
                 return NoDisplayExitCode;
             }
             renderer.OpenGpu();
-            var build = aside ?? new EngineBuild(renderer, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), createEngine);
+            var build = aside ?? new EngineBuild(sound => Backends(sound, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), createEngine);
             (engine, audio) = build.Wait();
             engine.MakeCurrent();
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
@@ -68,7 +74,8 @@ public sealed class WindowHost : IGameHost
             renderer.Log = engine.Log;
             audio.SetLog(engine.Log);
             var window = WindowSettings.Open(settings);
-            int code = Loop(settings, engine, renderer, window);
+            int code = Loop(settings, engine, renderer, audio, window);
+            ReplayPlayback.SaveSession(engine, settings);
             window.Remember();
             engine.SaveSettings();
             if (settings.DumpFile is not null) SceneDump.WriteFile(engine, settings.DumpFile);
@@ -126,8 +133,12 @@ public sealed class WindowHost : IGameHost
         Raylib.UnloadImage(image);
     }
 
-    private static int Loop(HostSettings settings, Engine engine, RaylibRenderer renderer, WindowSettings window)
+    private static int Loop(HostSettings settings, Engine engine, RaylibRenderer renderer, IAudioDevice audio, WindowSettings window)
     {
+        // --replay: the engine plays the recording and the program ends with it; else "Watch" in the game opens one
+        // over the game, which waits where it was until the replay closes.
+        bool replayOnly = settings.ReplayFile is not null;
+        var watch = replayOnly ? new ReplayWatch(engine, RecordingFile.Load(settings.ReplayFile!)) : null;
         var input = new WindowInput();
         if (!GlfwEventTap.TryInstall(out string why))
             engine.Log.Info($"Quick clicks and key taps shorter than a frame may be missed: {why}.");
@@ -142,6 +153,24 @@ public sealed class WindowHost : IGameHost
             if (Raylib.WindowShouldClose()) { engine.Quit(); break; }
             HandleWindowKeys(settings, renderer, window);
             window.Update();
+            if (watch is not null)
+            {
+                bool final = settings.Frames is int max && frames + 1 >= max;
+                if (final && settings.ScreenshotFile is { } replayShot) renderer.CaptureNextFrame(replayShot);
+                // The viewer's keys and clicks work the replay; none of them reaches the game waiting beneath.
+                if (GlfwEventTap.Installed) GlfwEventTap.Take();
+                bool going = watch.Frame();
+                frames++;
+                if (renderer.TakeCaptureResult(out _, out string shotError) && shotError.Length > 0)
+                    Console.Error.WriteLine($"Screenshot not saved: {shotError}");
+                if (going && !final) continue;
+                if (replayOnly) return watch.Playback.Done ? watch.Playback.Report(watch.Engine, Console.Out) : Left(watch.Playback);
+                watch.Dispose();
+                watch = null;
+                clock.Restart(); // the game goes on from where it stood
+                last = 0;
+                continue;
+            }
             input.Feed(engine, pointer: !settings.Autoplay && script is null);
             engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
@@ -155,6 +184,7 @@ public sealed class WindowHost : IGameHost
 
             engine.Frame(dt);
             if (renderer.InFrame) renderer.EndFrame(engine); // drawing failed part-way: still show the frame
+            if (engine.Replays.TakeWatchRequest() is { } watchPath) watch = ReplayWatch.Open(watchPath, engine, renderer, audio);
             frames++;
             if (frames == 1) ReportFirstFrame(engine);
 
@@ -171,6 +201,12 @@ public sealed class WindowHost : IGameHost
             if (lastFrame || engine.QuitRequested || (settings.Frames is int l && l <= 0)) break;
         }
         return exitCode;
+    }
+
+    private static int Left(ReplayPlayback playback)
+    {
+        Console.Out.WriteLine($"replay left after {playback.Played} of {playback.Recording.FrameCount} frames");
+        return 0;
     }
 
     private static void HandleWindowKeys(HostSettings settings, RaylibRenderer renderer, WindowSettings window)

@@ -27,9 +27,10 @@ public sealed class ScreenshotKeyTests : IDisposable
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
+    // This process's window: another test's game window may be open on the same screen.
     private static string WindowId()
     {
-        using var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--onlyvisible", "--name", "^Pillar Hop$"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        using var search = Process.Start(new ProcessStartInfo("xdotool", ["search", "--all", "--onlyvisible", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Pillar Hop$"]) { UseShellExecute = false, RedirectStandardOutput = true })!;
         string id = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
         search.WaitForExit();
         return id;

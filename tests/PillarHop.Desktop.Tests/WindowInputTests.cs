@@ -28,7 +28,8 @@ public sealed class WindowInputTests
                 engine.Frame(1f / 60f);
             }
             for (int i = 0; i < 10; i++) Frame();
-            if (!Xdotool(out string id, "search", "--name", "^Pillar Hop$")) return; // no xdotool here: the wrapping is what could be checked
+            // This process's window: another test's game window may be open on the same screen.
+            if (!Xdotool(out string id, "search", "--all", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Pillar Hop$")) return; // no xdotool here: the wrapping is what could be checked
             id = id.Trim().Split('\n')[0];
 
             // Between two frames: focus, a full click and a full key tap.

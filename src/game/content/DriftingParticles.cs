@@ -25,7 +25,7 @@ public sealed class DriftingParticles : Behaviour
 
     protected override void OnFirstActive()
     {
-        var rng = new Random(Seed);
+        var rng = new GameRandom(Seed);
         int n = Count > 0 ? Math.Min(Count, Transform.ChildCount) : Transform.ChildCount;
         _items = new Transform[n];
         _local = new Vector3[n];

@@ -48,6 +48,7 @@ internal static class GameOverBuilder
         var restart = Button(scene, "restartBtn", main, static r => r.Place(Bottom, V(130f, -30f), V(236f, 84f)), "RESTART", 36f, Grass,
             static () => UIController.uicntrlScrpt.BtnActions(4), radius: 30f, icon: InterfaceArt.RestartIcon, iconSize: 46f);
         restart.FocusFirst = true;
+        WatchButtonBuilder.Add(scene, screen, main, static r => r.Place(TopRight, V(-18f, 118f), V(136f, 58f)));
 
         // The season offer.
         var offerCard = Card(scene, "seasn_gmovr_pop", panel, static r => r.Place(Right, V(0f, 10f), V(320f, 440f)), Color.White, Sky, 32f);

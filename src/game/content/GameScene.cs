@@ -145,7 +145,12 @@ public static class GameScene
         SoundContent.Build(scene, InterfaceBuilder.SoundButtonSlot(ui));
         ServicesContent.Build(scene);
         if (scene.Engine.Services.Get<AutoplayOptions>() is { } autoplay)
-            scene.Create("Autoplay").AddComponent(new AutoplayBot { missChance = autoplay.MissChance });
+        {
+            var bot = scene.Create("Autoplay");
+            bot.Tag = StateChecksum.UnrecordedTag; // it plays through the input, which a recording holds already
+            bot.AddComponent(new AutoplayBot { missChance = autoplay.MissChance });
+        }
+        if (scene.Engine.Replays.IsPlayback) ReplayOverlayBuilder.Build(scene);
     }
 
     /// <summary>The character, standing on the start pillar's top.</summary>

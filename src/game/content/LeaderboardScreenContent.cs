@@ -77,6 +77,9 @@ public static class LeaderboardScreenContent
         FlatButton(scene, "closeX", card, r => r.Place(V(1f, 0f), V(0.5f, 0.5f), V(-34f, 34f), V(52f, 52f)),
             "X", 26f, new Color(1f, 1f, 1f, 0.22f), Color.White, screen.Close, 26f);
 
+        WatchButtonBuilder.Add(root, watch => FlatButton(scene, "watchBtn", card, r => r.Place(V(0f, 1f), V(0f, 1f), V(40f, -22f), V(180f, 56f)),
+            "WATCH", 26f, InterfaceKit.Plum, Color.White, watch, 28f).Object);
+
         root.SetActive(false);
         return screen;
     }

@@ -10,7 +10,7 @@ namespace PillarHop.Game.Content;
 public static class LowPoly
 {
     /// <summary>A colour a little lighter or darker (by up to `amount` per channel, the same for all three).</summary>
-    public static Color32 Vary(Color32 c, Random rng, int amount)
+    public static Color32 Vary(Color32 c, GameRandom rng, int amount)
     {
         int d = rng.Next(-amount, amount + 1);
         return new Color32(Clamp(c.R + d), Clamp(c.G + d), Clamp(c.B + d), c.A);
@@ -26,7 +26,7 @@ public static class LowPoly
     /// The top is closed with a flat fan; the bottom stays open (it stands in the water).
     /// </summary>
     public static void Column(MeshBuilder b, int sides, ReadOnlySpan<float> ringY, ReadOnlySpan<float> ringR,
-        ReadOnlySpan<Color32> bandColours, Color32 topColour, Random rng, float wobble, float twist = 0f, int shade = 12)
+        ReadOnlySpan<Color32> bandColours, Color32 topColour, GameRandom rng, float wobble, float twist = 0f, int shade = 12)
     {
         int rings = ringY.Length;
         var pts = new Vector3[rings, sides];
@@ -66,7 +66,7 @@ public static class LowPoly
 
     /// <summary>A flat-topped cap ring (grass, snow, moss) hanging over the column edge, with drips or tufts.</summary>
     public static void Cap(MeshBuilder b, float topY, float radius, float overhang, float depth, int sides, Color32 colour,
-        Random rng, float raggedness = 0.35f)
+        GameRandom rng, float raggedness = 0.35f)
     {
         var outer = new Vector3[sides];
         var lower = new Vector3[sides];
@@ -95,7 +95,7 @@ public static class LowPoly
     public static void Rock(MeshBuilder b, Vector3 at, Vector3 size, Color32 colour, int seed)
     {
         var rock = new MeshBuilder();
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         rock.AddSphere(Vector3.Zero, 1f, 7, 5, smooth: false);
         rock.Jitter(0.22f, seed);
         // Shade each face on its own.
@@ -117,7 +117,7 @@ public static class LowPoly
     /// <summary>A round low-poly tree: a trunk and one to three faceted leaf balls.</summary>
     public static void RoundTree(MeshBuilder b, Vector3 at, float height, Color32 trunk, Color32 leaves, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var saved = b.Placement;
         b.Placement = Matrix4x4.CreateTranslation(at) * saved;
         b.Color = trunk;
@@ -135,7 +135,7 @@ public static class LowPoly
     /// <summary>A pine of stacked cones, optionally with snow on each tier.</summary>
     public static void Pine(MeshBuilder b, Vector3 at, float height, Color32 trunk, Color32 needles, Color32? snow, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var saved = b.Placement;
         b.Placement = Matrix4x4.CreateTranslation(at) * saved;
         b.Color = trunk;
@@ -160,7 +160,7 @@ public static class LowPoly
     /// <summary>A palm: a bent trunk of short segments and drooping leaf blades.</summary>
     public static void Palm(MeshBuilder b, Vector3 at, float height, Color32 trunk, Color32 leaf, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var saved = b.Placement;
         float lean = (float)(rng.NextDouble() * 0.5 + 0.2) * (rng.Next(2) == 0 ? -1 : 1);
         var p = Vector3.Zero;
@@ -195,7 +195,7 @@ public static class LowPoly
     }
 
     /// <summary>A few blades of grass or reeds standing from the point.</summary>
-    public static void Tuft(MeshBuilder b, Vector3 at, float height, Color32 colour, Random rng, int blades = 4)
+    public static void Tuft(MeshBuilder b, Vector3 at, float height, Color32 colour, GameRandom rng, int blades = 4)
     {
         for (int i = 0; i < blades; i++)
         {
@@ -211,7 +211,7 @@ public static class LowPoly
     }
 
     /// <summary>A small flower: a stem and a faceted blossom with a centre.</summary>
-    public static void Flower(MeshBuilder b, Vector3 at, float height, Color32 petals, Random rng)
+    public static void Flower(MeshBuilder b, Vector3 at, float height, Color32 petals, GameRandom rng)
     {
         var saved = b.Placement;
         b.Placement = Matrix4x4.CreateTranslation(at) * saved;
@@ -225,7 +225,7 @@ public static class LowPoly
     }
 
     /// <summary>A mushroom with a spotted-looking cap.</summary>
-    public static void Mushroom(MeshBuilder b, Vector3 at, float height, Color32 cap, Random rng)
+    public static void Mushroom(MeshBuilder b, Vector3 at, float height, Color32 cap, GameRandom rng)
     {
         var saved = b.Placement;
         b.Placement = Matrix4x4.CreateTranslation(at) * saved;

@@ -33,7 +33,7 @@ public static class PickupTemplates
     public static Template WaterBubble => _bubble ??= new Template("WaterBubble", root =>
     {
         var material = new Material { Color = new Color(0.92f, 0.97f, 1f, 0.8f), Transparent = true, Emission = new Color(0.3f, 0.3f, 0.3f, 1f) };
-        var rng = new Random(33);
+        var rng = new GameRandom(33);
         for (int i = 0; i < BubbleBurst.Count; i++)
         {
             var bubble = root.Scene.Create("bubble", root);
@@ -66,7 +66,7 @@ public static class PickupTemplates
     private static Mesh Strawberry()
     {
         var b = new MeshBuilder();
-        var rng = new Random(11);
+        var rng = new GameRandom(11);
         b.Color = new Color32(230, 40, 50);
         b.AddCylinder(-0.3f, 0.05f, 0.02f, 0.26f, 7);
         b.Color = new Color32(240, 60, 60);
@@ -89,7 +89,7 @@ public static class PickupTemplates
     private static Mesh Apple()
     {
         var b = new MeshBuilder();
-        var rng = new Random(12);
+        var rng = new GameRandom(12);
         LowPoly.Rock(b, Vector3.Zero, new Vector3(0.3f, 0.27f, 0.3f), new Color32(220, 40, 40), 31);
         b.Color = new Color32(110, 70, 40);
         b.AddCylinder(0.2f, 0.36f, 0.025f, 0.02f, 4);
@@ -100,7 +100,7 @@ public static class PickupTemplates
     private static Mesh Orange()
     {
         var b = new MeshBuilder();
-        var rng = new Random(13);
+        var rng = new GameRandom(13);
         LowPoly.Rock(b, Vector3.Zero, new Vector3(0.29f, 0.29f, 0.29f), new Color32(255, 150, 30), 47);
         Leaves(b, 0.26f, 0.15f, new Color32(60, 160, 60), rng, 2);
         return b.Build("orange");
@@ -109,7 +109,7 @@ public static class PickupTemplates
     private static Mesh Grapes()
     {
         var b = new MeshBuilder();
-        var rng = new Random(14);
+        var rng = new GameRandom(14);
         int n = 0;
         for (int layer = 0; layer < 4; layer++)
         {
@@ -175,7 +175,7 @@ public static class PickupTemplates
             var a = outline[i]; var c = outline[(i + 1) % n];
             var fa = a * 0.8f + new Vector3(0, 0, -depth); var fc = c * 0.8f + new Vector3(0, 0, -depth);
             var ba = a * 0.8f + new Vector3(0, 0, depth); var bc = c * 0.8f + new Vector3(0, 0, depth);
-            b.Color = LowPoly.Vary(front, new Random(i), 10);
+            b.Color = LowPoly.Vary(front, new GameRandom(i), 10);
             b.AddTriangle(new Vector3(0, 0.02f, -depth), fa, fc, -Vector3.UnitZ);
             b.AddTriangle(new Vector3(0, 0.02f, depth), ba, bc, Vector3.UnitZ);
             var outward = Vector3.Normalize(new Vector3((a + c).X, (a + c).Y - 0.04f, 0));
@@ -189,7 +189,7 @@ public static class PickupTemplates
     private static Mesh FoamMesh()
     {
         var b = new MeshBuilder();
-        var rng = new Random(21);
+        var rng = new GameRandom(21);
         const int n = 20;
         for (int i = 0; i < n; i++)
         {
@@ -211,7 +211,7 @@ public static class PickupTemplates
         return b.Build("foam");
     }
 
-    private static void Leaves(MeshBuilder b, float y, float size, Color32 colour, Random rng, int count)
+    private static void Leaves(MeshBuilder b, float y, float size, Color32 colour, GameRandom rng, int count)
     {
         for (int i = 0; i < count; i++)
         {

@@ -132,7 +132,7 @@ public static class PillarTemplates
 
     private static Mesh RockMesh(float r, int sides, int seed, bool starter)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         var stones = new[] { new Color32(196, 132, 84), new Color32(176, 104, 70), new Color32(206, 160, 98), new Color32(160, 122, 98) };
         var stone = stones[seed % stones.Length];
@@ -165,7 +165,7 @@ public static class PillarTemplates
     /// <summary>The start pillar of every season but winter: grey stone with a mossy top, at home anywhere.</summary>
     private static Mesh StoneMesh(float r, int sides, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         var stone = new Color32(176, 172, 164);
         Span<float> ys = stackalloc float[] { BottomY, -3.0f, -1.3f, -0.4f, TopY - 0.03f };
@@ -183,7 +183,7 @@ public static class PillarTemplates
 
     private static Mesh StumpMesh(float r, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         var bark = new Color32(122, 82, 52);
         Span<float> ys = stackalloc float[] { BottomY, -2.0f, -0.6f, TopY - 0.03f };
@@ -207,7 +207,7 @@ public static class PillarTemplates
 
     private static Mesh IceMesh(float r, int sides, int seed, bool starter)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         var ices = new[] { new Color32(168, 216, 238), new Color32(138, 196, 228), new Color32(186, 226, 240), new Color32(120, 180, 220) };
         var ice = ices[seed % ices.Length];
@@ -234,7 +234,7 @@ public static class PillarTemplates
 
     private static Mesh IceBlockMesh(float r, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         var ice = new Color32(150, 200, 226);
         Span<float> ys = stackalloc float[] { BottomY, -1.0f, -0.3f, TopY - 0.03f };
@@ -250,7 +250,7 @@ public static class PillarTemplates
 
     private static Mesh SandMesh(float r, int sides, int seed, bool starter)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         var sands = new[] { new Color32(236, 204, 150), new Color32(226, 184, 126), new Color32(240, 214, 166) };
         var sand = sands[seed % sands.Length];
@@ -275,7 +275,7 @@ public static class PillarTemplates
 
     private static Mesh PostMesh(float r, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var b = new MeshBuilder();
         // A square post with a plank deck on top: the old jetty piece that sinks.
         Span<float> ys = stackalloc float[] { BottomY, -0.5f, TopY - 0.16f };

@@ -137,7 +137,7 @@ public static class Scenery
     public static Mesh IcicleMesh() => MeshFactory.Shared("fx/icicles", () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(3);
+        var rng = new GameRandom(3);
         b.Color = new Color32(248, 252, 255);
         b.AddBox(new Vector3(0, 0.05f, 0), new Vector3(1.6f, 0.12f, 0.12f));
         for (int i = 0; i < 9; i++)
@@ -164,7 +164,7 @@ public static class Scenery
     private static Mesh CloudMesh(bool rain, int count, float width, int seed)
     {
         var b = new MeshBuilder();
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         var colour = rain ? new Color32(186, 192, 206) : new Color32(255, 255, 255);
         for (int i = 0; i < count; i++)
         {
@@ -220,7 +220,7 @@ public static class Scenery
     private static Mesh HillsMesh(bool winter)
     {
         var b = new MeshBuilder();
-        var rng = new Random(winter ? 77 : 55);
+        var rng = new GameRandom(winter ? 77 : 55);
         for (int i = 0; i < 22; i++)
         {
             float x = -260f + i * 25f + (float)rng.NextDouble() * 12f;
@@ -251,7 +251,7 @@ public static class Scenery
 
     private static Mesh NodeMesh(Season season, int index)
     {
-        var rng = new Random(1000 + (int)season * 100 + index);
+        var rng = new GameRandom(1000 + (int)season * 100 + index);
         var b = new MeshBuilder();
         float y0 = WaterY;
 
@@ -314,7 +314,7 @@ public static class Scenery
         return b.Build("node");
     }
 
-    private static void Island(MeshBuilder b, Season season, Vector3 at, float width, float height, Random rng)
+    private static void Island(MeshBuilder b, Season season, Vector3 at, float width, float height, GameRandom rng)
     {
         var (ground, side) = season switch
         {
@@ -378,7 +378,7 @@ public static class Scenery
         }
     }
 
-    private static void Floe(MeshBuilder b, Vector3 at, float size, Random rng)
+    private static void Floe(MeshBuilder b, Vector3 at, float size, GameRandom rng)
     {
         var saved = b.Placement;
         b.Placement = Matrix4x4.CreateTranslation(at.X, at.Y - 0.15f, at.Z) * saved;
@@ -389,7 +389,7 @@ public static class Scenery
         b.Placement = saved;
     }
 
-    private static void LilyPad(MeshBuilder b, Vector3 at, float size, Random rng)
+    private static void LilyPad(MeshBuilder b, Vector3 at, float size, GameRandom rng)
     {
         var saved = b.Placement;
         b.Placement = Matrix4x4.CreateTranslation(at) * saved;

@@ -38,6 +38,7 @@ public partial class UIController
         gmovr_collctTotalText?.Value = "Total:\n" + Decimal(total);
         gameplayUI?.SetActive(false);
         gmOvrUI?.SetActive(true);
+        Engine.Replays.RunEnded(RunLabel.Of(Store), Score);
     }
 
     /// <summary>Offers a season not yet played, a frame after the screen opened.</summary>

@@ -36,7 +36,7 @@ public class AutoplayBot : Behaviour
 
     private readonly List<SceneObject> _tops = new();
     private readonly List<SceneObject> _sinks = new();
-    private Random _rng = new(1);
+    private GameRandom _rng = new(1);
     private Phase _phase;
     private int _frames;
     private Vector2 _pressAt, _dragTo;
@@ -51,7 +51,7 @@ public class AutoplayBot : Behaviour
     protected override void OnFirstActive()
     {
         // Each scene load gets choices of its own, the same ones again for the same seed.
-        _rng = new Random(Engine.Random.Seed * 7919 + 17 + 104729 * Stats.Loads++);
+        _rng = new GameRandom(Engine.Random.Seed * 7919 + 17 + 104729 * Stats.Loads++);
         _menus = new AutoplayMenus(Engine, _rng, Stats);
     }
 

@@ -23,7 +23,7 @@ internal sealed class AutoplayMenus
     private static readonly string[] CardNames = { "autumn", "winter", "sunny", "rainy" };
 
     private readonly Engine _engine;
-    private readonly Random _rng;
+    private readonly GameRandom _rng;
     private readonly AutoplayStats _stats;
 
     // The buttons a person can see, looked up once per scene load.
@@ -38,7 +38,7 @@ internal sealed class AutoplayMenus
     private bool _homeSeen, _playPressed, _toggleExpert, _gameOverSeen, _leaving, _runCounted, _pauseSeen, _advertSeen;
     private int _cardsLeft;
 
-    public AutoplayMenus(Engine engine, Random rng, AutoplayStats stats)
+    public AutoplayMenus(Engine engine, GameRandom rng, AutoplayStats stats)
     {
         _engine = engine;
         _rng = rng;

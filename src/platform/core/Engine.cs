@@ -73,6 +73,9 @@ public sealed class Engine : IDisposable
     public GameTime Time { get; } = new();
     public GameRandom Random { get; }
     public PointerInput Input { get; } = new();
+
+    /// <summary>Recording of runs, the kept replays, and playback.</summary>
+    public Replays Replays { get; } = new();
     public IKeyStore Store { get; }
     public GameLog Log { get; }
     public Scene Scene { get; }
@@ -145,6 +148,7 @@ public sealed class Engine : IDisposable
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         using var current = Enter();
+        SceneLoading?.Invoke(name);
         _pendingLoad = null;
         _pointerTarget = null; // a drag in progress ends with the scene: its release never comes
         Input.CursorVisible = true;
@@ -154,6 +158,12 @@ public sealed class Engine : IDisposable
         Log.Line($"Loading scene '{name}'");
         Scene.Build(() => build(Scene));
     }
+
+    /// <summary>A scene is about to load (before the old one goes): a recording of it starts from here.</summary>
+    public event Action<string>? SceneLoading;
+
+    /// <summary>A frame has run, with the real length it was given; recordings take it down here.</summary>
+    public event Action<float>? FrameEnded;
 
     public void Quit() => QuitRequested = true;
 
@@ -230,6 +240,7 @@ public sealed class Engine : IDisposable
             try { LoadSceneNow(_pendingLoad); }
             catch (Exception ex) { ReportError(ex, $"building scene '{Scene.Name}'"); }
         }
+        FrameEnded?.Invoke(unscaledDelta);
     }
 
     private void RunPhysics()

@@ -57,4 +57,18 @@ public sealed class GameTime
     }
 
     internal void CountPhysicsStep() => PhysicsStepCount++;
+
+    /// <summary>The clock as a recording starts from it.</summary>
+    public TimeSnapshot Snapshot() => new(Time, UnscaledTime, FrameCount, PhysicsStepCount, Accumulator, _timeScale, ScaledFrameTime, UnscaledFrameTime);
+
+    /// <summary>Sets the clock to a recording's start (before its first frame is played).</summary>
+    public void Restore(in TimeSnapshot s)
+    {
+        (Time, UnscaledTime, FrameCount, PhysicsStepCount, Accumulator) = (s.Time, s.UnscaledTime, s.FrameCount, s.PhysicsSteps, s.Accumulator);
+        (TimeScale, ScaledFrameTime, UnscaledFrameTime) = (s.TimeScale, s.ScaledFrameTime, s.UnscaledFrameTime);
+    }
 }
+
+/// <summary>Everything the clock keeps from frame to frame.</summary>
+public readonly record struct TimeSnapshot(double Time, double UnscaledTime, long FrameCount, long PhysicsSteps, double Accumulator,
+    float TimeScale, float ScaledFrameTime, float UnscaledFrameTime);

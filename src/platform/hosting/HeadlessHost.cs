@@ -19,20 +19,32 @@ public sealed class HeadlessHost : IGameHost
     public int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine)
     {
         var script = settings.InputFile is null ? InputScript.Empty : InputScript.Load(settings.InputFile);
+        var playback = settings.ReplayFile is null ? null : new ReplayPlayback(RecordingFile.Load(settings.ReplayFile));
         var engine = createEngine(new EngineBackends(new NullRenderer(), new NullAudioDevice(), settings.Width, settings.Height));
         LastEngine = engine;
         try
         {
-            int frames = settings.Frames ?? DefaultFrames;
-            for (long i = 0; i < frames && !engine.QuitRequested; i++)
+            int code = 0;
+            if (playback is not null)
             {
-                script.Feed(i, engine.Input, engine.Screen.Height);
-                engine.Frame(settings.FrameTime);
+                playback.Prepare(engine);
+                while (playback.Step(engine)) { }
+                code = playback.Report(engine, Console.Out);
+            }
+            else
+            {
+                int frames = settings.Frames ?? DefaultFrames;
+                for (long i = 0; i < frames && !engine.QuitRequested; i++)
+                {
+                    script.Feed(i, engine.Input, engine.Screen.Height);
+                    engine.Frame(settings.FrameTime);
+                }
+                ReplayPlayback.SaveSession(engine, settings);
             }
             if (settings.DumpFile is not null) SceneDump.WriteFile(engine, settings.DumpFile);
             if (engine.Errors.Count > 0)
                 _stderr.WriteLine($"{engine.Errors.Count} error(s) in game code; the first: {engine.Errors[0].GetType().Name}: {engine.Errors[0].Message} (--log shows all)");
-            return 0;
+            return code;
         }
         finally
         {

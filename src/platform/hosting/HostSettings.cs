@@ -25,6 +25,12 @@ public sealed record HostSettings
     /// <summary>The window opens where the player's settings remember it (no --size given), not at Width x Height.</summary>
     public bool RememberedWindow { get; init; }
 
+    /// <summary>--record FILE: the whole session is recorded into this file at exit (instead of each run).</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>--replay FILE: this recording is played back, input from it alone, the saved keys in memory.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>
     /// The engine builder asks nothing of the window, so a window host may run it on a worker while the window
     /// opens; otherwise it is called once the window is open, on the window's thread.

@@ -46,17 +46,23 @@ public static class SceneDump
             if (!o.IsDestroyed && o.Transform.Parent is null) WriteObject(w, o);
         w.WriteEndArray();
 
+        WriteKeys(w, engine);
+
+        w.WriteEndObject();
+    }
+
+    internal static void WriteKeys(Utf8JsonWriter w, Engine engine)
+    {
         w.WriteStartObject("keys");
         var keys = new List<KeyValuePair<string, int>>(engine.Store.Snapshot());
         keys.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         foreach (var (k, v) in keys) w.WriteNumber(k, v);
         w.WriteEndObject();
-
-        w.WriteEndObject();
     }
 
     // Objects in hierarchy order: each root, then its children depth first.
-    private static void WriteObject(Utf8JsonWriter w, SceneObject o)
+    /// <param name="played">Only the game's own state: sound sources left out, as whether a voice still plays depends on the sound device.</param>
+    internal static void WriteObject(Utf8JsonWriter w, SceneObject o, bool played = false)
     {
         var t = o.Transform;
         w.WriteStartObject();
@@ -69,10 +75,10 @@ public static class SceneDump
         w.WritePropertyName("rotation"); WriteValue(w, t.EulerAngles);
         w.WritePropertyName("scale"); WriteValue(w, t.LocalScale);
         w.WriteStartArray("components");
-        foreach (var c in o.Components) WriteComponent(w, c);
+        foreach (var c in o.Components) if (!played || c is not SoundSource) WriteComponent(w, c);
         w.WriteEndArray();
         w.WriteEndObject();
-        foreach (var child in t.Children) WriteObject(w, child.Object);
+        foreach (var child in t.Children) WriteObject(w, child.Object, played);
     }
 
     private static void WriteComponent(Utf8JsonWriter w, Component c)

@@ -9,7 +9,7 @@ namespace PillarHop.Platform;
 /// what came in as an ordered list (<see cref="Events"/>), so a press and a release between two frames both
 /// count, in their order.
 /// </summary>
-public sealed class PointerInput
+public sealed partial class PointerInput
 {
     private const int KeyTable = InputKeyNames.Count;
     private const int PadTable = (int)PadButton.DpadRight + 1;
@@ -146,25 +146,22 @@ public sealed class PointerInput
 
     public void Press(Vector2 bottomLeftPixels)
     {
+        // Already held: only a move, and listed as one, so that the list alone retraces the pointer.
+        if (Held) { MoveTo(bottomLeftPixels); return; }
         Position = bottomLeftPixels;
-        if (!Held)
-        {
-            Held = true;
-            _pressedPending = true;
-            _releasedBeforePressedPending = _releasedPending;
-            Add(new InputEvent(InputEventKind.PointerPress, bottomLeftPixels));
-        }
+        Held = true;
+        _pressedPending = true;
+        _releasedBeforePressedPending = _releasedPending;
+        Add(new InputEvent(InputEventKind.PointerPress, bottomLeftPixels));
     }
 
     public void Release(Vector2 bottomLeftPixels)
     {
+        if (!Held) { MoveTo(bottomLeftPixels); return; }
         Position = bottomLeftPixels;
-        if (Held)
-        {
-            Held = false;
-            _releasedPending = true;
-            Add(new InputEvent(InputEventKind.PointerRelease, bottomLeftPixels));
-        }
+        Held = false;
+        _releasedPending = true;
+        Add(new InputEvent(InputEventKind.PointerRelease, bottomLeftPixels));
     }
 
     public void Scroll(float delta)
@@ -181,7 +178,7 @@ public sealed class PointerInput
         ReleasedThisFrame = _releasedPending;
         ScrollDelta = _scrollPending;
         ReleasedBeforePressed = _releasedBeforePressedPending && _pressedPending && _releasedPending;
-        BackPressedThisFrame = _backPending;
+        BackPressedThisFrame = BackCameThisFrame = _backPending;
         _pressedPending = _releasedPending = _backPending = _releasedBeforePressedPending = false;
         _scrollPending = 0f;
 

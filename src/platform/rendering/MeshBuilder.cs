@@ -206,7 +206,7 @@ public sealed class MeshBuilder
     /// <summary>Moves every vertex added so far by a small random amount (seeded): rocks, hills, ice.</summary>
     public void Jitter(float amount, int seed)
     {
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         // Vertices at the same place move together so faceted shapes stay closed.
         var moved = new Dictionary<(int, int, int), Vector3>();
         for (int i = 0; i < _positions.Count; i++)

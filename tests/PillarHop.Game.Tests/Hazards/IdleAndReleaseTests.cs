@@ -66,7 +66,7 @@ public class IdleAndReleaseTests
     [InlineData(Fall.RidingASinkingPillar)]
     public void After_every_respawn_the_character_dozes_off_5_2_s_after_it_is_back_on_its_pillar(Fall fall)
     {
-        using var run = new HazardRun();
+        using var run = new HazardRun(seed: 11); // a course whose first sinking pillar can be ridden down and respawned from
         run.Settle();
         run.JumpToNext();
         switch (fall)

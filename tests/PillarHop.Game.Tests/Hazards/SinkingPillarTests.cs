@@ -86,7 +86,7 @@ public class SinkingPillarTests
     [InlineData(10)]
     public void Riding_a_sinking_pillar_down_scores_its_landing_once_at_any_frame_rate(int framesPerSecond)
     {
-        using var run = new HazardRun();
+        using var run = new HazardRun(seed: 11); // a course whose first sinking pillar can be ridden down into the water
         run.Settle();
         var sink = run.StandBeforeFirstSinkingPillar();
         int score = run.Ui.Score;
@@ -193,7 +193,8 @@ public class SinkingPillarTests
     [Fact]
     public void The_character_resting_on_a_sinking_pillar_rides_it_down_into_the_water_and_comes_back()
     {
-        using var run = new HazardRun();
+        // A course whose first sinking pillar shows the whole case: down, into the water, back on it at rest.
+        using var run = new HazardRun(seed: 11);
         run.Settle();
         var pillar = run.RestOnFirstSinkingPillar();
         var at = pillar.Transform.Position;

@@ -1,5 +1,6 @@
 namespace PillarHop.Platform.Tests.Core;
 
+[Collection(AllocationMeasurements.Name)]
 public class AllocationTests
 {
     private sealed class Busy : Behaviour

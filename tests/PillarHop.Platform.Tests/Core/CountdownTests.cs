@@ -1,6 +1,7 @@
 namespace PillarHop.Platform.Tests.Core;
 
 /// <summary>A countdown against the iterator routine it stands for: the same wakes in the same frames.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class CountdownTests
 {
     private sealed class Host : Behaviour

@@ -2,6 +2,7 @@ using System.Text;
 
 namespace PillarHop.Platform.Tests.Core;
 
+[Collection(AllocationMeasurements.Name)]
 public sealed class FileKeyStoreTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "pillar-hop-store-" + Guid.NewGuid().ToString("N"));

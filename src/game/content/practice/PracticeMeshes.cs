@@ -23,7 +23,7 @@ public static class PracticeMeshes
     public static Mesh Fork => MeshFactory.Shared("practice/fork", () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(21);
+        var rng = new GameRandom(21);
         b.Color = LowPoly.Vary(Wood, rng, 8);
         b.AddCylinder(0f, 2.35f, 0.17f, 0.14f, 7);
         Limb(b, new Vector3(0, 2.2f, 0), new Vector3(-ForkTipSpread, ForkTipHeight, 0), 0.13f, 0.1f, LowPoly.Vary(Wood, rng, 10));
@@ -100,7 +100,7 @@ public static class PracticeMeshes
     public static Mesh Crate => MeshFactory.Shared("practice/crate", () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(5);
+        var rng = new GameRandom(5);
         b.Color = LowPoly.Vary(new Color32(214, 160, 92), rng, 6);
         b.AddBox(Vector3.Zero, new Vector3(0.94f, 0.94f, 0.94f));
         b.Color = new Color32(150, 98, 54);
@@ -147,7 +147,7 @@ public static class PracticeMeshes
     public static Mesh Column(int seed) => MeshFactory.Shared("practice/column" + seed, () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         Span<float> ys = stackalloc float[] { -0.2f, 0.35f, 0.75f, 1f };
         Span<float> rs = stackalloc float[] { 0.62f, 0.56f, 0.52f, 0.5f };
         var side = new Color32(222, 196, 150);
@@ -160,8 +160,8 @@ public static class PracticeMeshes
     public static Mesh ColumnCap => MeshFactory.Shared("practice/column-cap", () =>
     {
         var b = new MeshBuilder();
-        LowPoly.Cap(b, 0f, 0.5f, 0.14f, 0.22f, 10, Grass, new Random(9));
-        var rng = new Random(10);
+        LowPoly.Cap(b, 0f, 0.5f, 0.14f, 0.22f, 10, Grass, new GameRandom(9));
+        var rng = new GameRandom(10);
         LowPoly.Tuft(b, new Vector3(0.25f, 0f, -0.2f), 0.3f, Grass, rng, 4);
         LowPoly.Flower(b, new Vector3(-0.25f, 0f, -0.25f), 0.22f, new Color32(250, 120, 170), rng);
         return b.Build("column-cap");
@@ -171,7 +171,7 @@ public static class PracticeMeshes
     public static Mesh Island(int seed) => MeshFactory.Shared("practice/island" + seed, () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         Span<float> ys = stackalloc float[] { -1f, -0.45f, -0.08f };
         Span<float> rs = stackalloc float[] { 0.56f, 0.52f, 0.47f };
         Span<Color32> bands = stackalloc Color32[] { LowPoly.Mix(Sand, new Color32(90, 80, 60), 0.2f), Sand };
@@ -192,7 +192,7 @@ public static class PracticeMeshes
     public static Mesh Grove(int seed, float width, float depth, int trees) => MeshFactory.Shared($"practice/grove{seed}", () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(seed);
+        var rng = new GameRandom(seed);
         for (int i = 0; i < trees; i++)
         {
             var p = new Vector3(((float)rng.NextDouble() - 0.5f) * width, 0f, (0.15f + (float)rng.NextDouble() * 0.8f) * depth * 0.5f);
@@ -218,7 +218,7 @@ public static class PracticeMeshes
     public static Mesh Hills => MeshFactory.Shared("practice/hills", () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(55);
+        var rng = new GameRandom(55);
         for (int i = 0; i < 16; i++)
         {
             float x = -60f + i * 8f + (float)rng.NextDouble() * 5f;
@@ -235,7 +235,7 @@ public static class PracticeMeshes
     public static Mesh Clouds => MeshFactory.Shared("practice/clouds", () =>
     {
         var b = new MeshBuilder();
-        var rng = new Random(42);
+        var rng = new GameRandom(42);
         for (int i = 0; i < 7; i++)
         {
             var c = new Vector3(-26f + i * 8.5f + (float)rng.NextDouble() * 3f, (float)rng.NextDouble() * 2.2f, (float)rng.NextDouble() * 4f);
