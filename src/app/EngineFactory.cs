@@ -20,14 +20,14 @@ public static class EngineFactory
     public static ILoggerFactory CreateLoggerFactory(bool debug, LogFile? file = null)
     {
         if (!debug && file is null) return NullLoggerFactory.Instance;
-        return LoggerFactory.Create(b =>
+        return new LazyLoggerFactory(() => LoggerFactory.Create(b =>
         {
             b.SetMinimumLevel(debug ? LogLevel.Debug : LogLevel.Warning).AddFilter("Microsoft", LogLevel.Warning);
             if (debug)
                 b.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss.fff "; })
                  .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
             if (file is not null) b.AddProvider(file);
-        });
+        }), file);
     }
 
     /// <summary>Names of the scenes the program can load.</summary>
@@ -58,6 +58,7 @@ public static class EngineFactory
         RecordFile = settings.RecordFile,
         ReplayFile = settings.ReplayFile,
         PlayerSettings = settings.PlayerSettings,
+        EngineBuiltAside = true, // Create uses nothing of the window
     };
 
     /// <summary>

@@ -32,23 +32,45 @@ public sealed class WindowHost : IGameHost
 
     public int Run(HostSettings settings, Func<EngineBackends, Engine> createEngine)
     {
-        if (!TryOpenWindow(settings, out string? why))
+        if (!DisplayAvailable)
         {
-            Console.Error.WriteLine($"Cannot open a window: {why}. Run with --headless to play without one.");
+            Console.Error.WriteLine("Cannot open a window: no display (DISPLAY is not set). Run with --headless to play without one.");
             return NoDisplayExitCode;
         }
-
-        RaylibRenderer? renderer = null;
+        // The game's engine and first scene are built on a worker while the window opens here (the window library
+        // stays on this thread; the graphics uploads happen at the first draw, on this thread too). Other builders
+        // run here once the window is open, as they may ask the window library things.
+        Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        var renderer = new RaylibRenderer(shadows: true, gpuLater: true);
+        EngineBackends Backends(RaylibAudioDevice sound, int width, int height) => settings.ReplayFile is null
+            ? new EngineBackends(renderer, sound, width, height)
+            : ReplayWatch.Backends(renderer, sound, width, height);
+        var (openingWidth, openingHeight) = WindowSettings.OpeningSize(settings);
+        var aside = settings.EngineBuiltAside
+            ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), createEngine)
+            : null;
+        bool open = TryOpenWindow(settings, out string? why);
         RaylibAudioDevice? audio = null;
         Engine? engine = null;
         try
         {
-            renderer = new RaylibRenderer();
-            audio = RaylibAudioDevice.Open();
-            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            engine = createEngine(settings.ReplayFile is null
-                ? new EngineBackends(renderer, audio, width, height)
-                : ReplayWatch.Backends(renderer, audio, width, height));
+            if (!open)
+            {
+                // What the worker made is closed; a failure of its own is not what the player needs to hear now.
+                if (aside is not null)
+                {
+                    try { (engine, audio) = aside.Wait(); }
+                    catch (Exception) { }
+                }
+                Console.Error.WriteLine($"Cannot open a window: {why}. Run with --headless to play without one.");
+                return NoDisplayExitCode;
+            }
+            renderer.OpenGpu();
+            var build = aside ?? new EngineBuild(sound => Backends(sound, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), createEngine);
+            (engine, audio) = build.Wait();
+            engine.MakeCurrent();
+            engine.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            engine.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             renderer.Log = engine.Log;
             audio.SetLog(engine.Log);
             var window = WindowSettings.Open(settings);
@@ -63,8 +85,8 @@ public sealed class WindowHost : IGameHost
         {
             engine?.Dispose();
             audio?.Dispose();
-            renderer?.Dispose();
-            CloseWindow();
+            renderer.Dispose();
+            if (open) CloseWindow();
         }
     }
 

@@ -162,7 +162,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private RlTexture Upload(Platform.Texture texture)
     {
-        var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
+        bool mip = texture.Smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height) && texture.Width > 1;
+        int levels = 1;
+        object data = mip ? MipmapChain.Make(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+        var handle = GCHandle.Alloc(data, GCHandleType.Pinned);
         try
         {
             var image = new Raylib_cs.Image
@@ -170,12 +173,10 @@ internal sealed unsafe class GpuResources : IDisposable
                 Data = (void*)handle.AddrOfPinnedObject(),
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            bool mip = texture.Smooth && texture.Repeat && IsPowerOfTwo(texture.Width) && IsPowerOfTwo(texture.Height) && texture.Width > 1;
-            if (mip) Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
             Raylib_cs.Raylib.SetTextureFilter(gpu, !texture.Smooth ? Raylib_cs.TextureFilter.Point
                 : mip ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
             Raylib_cs.Raylib.SetTextureWrap(gpu, texture.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);

@@ -15,37 +15,50 @@ namespace PillarHop.Desktop.Rendering;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly GpuResources _gpu;
-    private readonly SceneShader _shader;
-    private readonly ShadowMap? _shadow;
-    private readonly BlurPass _blur;
+    private readonly bool _shadows;
+    private SceneShader _shader = null!;
+    private ShadowMap? _shadow;
+    private BlurPass? _blur; // made when a screen first blurs the scene behind it: its shader is not compiled before
     private readonly RaylibPainter _painter;
     private readonly LineRibbons _lines = new();
     private RlMaterial _material;
     private RlMaterial _depthMaterial;
-    private readonly Texture2D _white;
+    private Texture2D _white;
     private TransparentItem[] _transparent = new TransparentItem[64];
     private readonly Vector4[] _planes = new Vector4[6];
     private string? _capturePath;
     private bool _inFrame;
     private GameLog _log = new();
 
-    public RaylibRenderer(bool shadows = true)
+    public RaylibRenderer(bool shadows = true) : this(shadows, gpuLater: false) { }
+
+    /// <summary>
+    /// With <paramref name="gpuLater"/>, nothing is asked of the graphics context until <see cref="OpenGpu"/>, so the
+    /// renderer can be handed to an engine built while the window is still opening.
+    /// </summary>
+    internal RaylibRenderer(bool shadows, bool gpuLater)
     {
+        _shadows = shadows;
         _gpu = new GpuResources(_log);
+        _painter = new RaylibPainter(_gpu);
+        if (!gpuLater) OpenGpu();
+    }
+
+    /// <summary>Compiles the scene's shaders and makes the shadow map: on the window's thread, once it is open.</summary>
+    internal void OpenGpu()
+    {
         _shader = new SceneShader();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _shader.DepthShader;
-        if (shadows)
+        if (_shadows)
         {
             var map = new ShadowMap();
             if (map.Valid) _shadow = map;
             else map.Dispose();
         }
-        _blur = new BlurPass();
-        _painter = new RaylibPainter(_gpu);
     }
 
     public IPainter2D Painter => _painter;
@@ -95,22 +108,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (cam is not null && _shadow is not null && ShadowsEnabled && rs.Sun is { } sun && sun.Object.ActiveInHierarchy)
             shadowOn = DrawShadowPass(rs, cam, sun, w, h);
 
-        bool blur = rs.BlurBehindUi && _blur.Valid;
-        if (blur)
+        var blur = rs.BlurBehindUi ? _blur ??= new BlurPass() : null;
+        if (blur is { Valid: false }) blur = null;
+        if (blur is not null)
         {
-            _blur.EnsureSize(w, h);
-            Raylib.BeginTextureMode(_blur.Scene);
+            blur.EnsureSize(w, h);
+            Raylib.BeginTextureMode(blur.Scene);
         }
         Raylib.ClearBackground(ToRl(rs.SkyColor ?? rs.FogColor, opaque: true));
         if (cam is not null) DrawScene(engine, cam, shadowOn, w, h);
         else DrawnObjects = 0;
 
-        if (blur)
+        if (blur is not null)
         {
             Raylib.EndTextureMode();
-            _blur.Blur();
+            blur.Blur();
             Begin2D(w, h);
-            _blur.DrawBlurred(w, h);
+            blur.DrawBlurred(w, h);
         }
         Begin2D(w, h);
     }
@@ -337,8 +351,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _gpu.Dispose();
         _painter.Dispose();
-        _blur.Dispose();
+        _blur?.Dispose();
         _shadow?.Dispose();
-        _shader.Dispose();
+        _shader?.Dispose();
     }
 }

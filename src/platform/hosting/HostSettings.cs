@@ -31,6 +31,12 @@ public sealed record HostSettings
     /// <summary>--replay FILE: this recording is played back, input from it alone, the saved keys in memory.</summary>
     public string? ReplayFile { get; init; }
 
+    /// <summary>
+    /// The engine builder asks nothing of the window, so a window host may run it on a worker while the window
+    /// opens; otherwise it is called once the window is open, on the window's thread.
+    /// </summary>
+    public bool EngineBuiltAside { get; init; }
+
     /// <summary>The player's settings read at start (window, volumes, frame cap); the defaults until then.</summary>
     public GameSettings PlayerSettings { get; init; } = new();
 }
