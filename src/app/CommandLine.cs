@@ -52,8 +52,15 @@ public static class CommandLine
             RunSettings settings;
             try
             {
-                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts)
-                    with { RecordFile = OutputFile(result.GetValue(record), "--record"), ReplayFile = ReplayFile(result, replay, input, autoplay, record) };
+                settings = Settings(result, scene, dataDir, seed, log, headless, frames, frameTime, size, input, autoplay, screenshot, dump, uncapped, adverts);
+                settings = settings with
+                {
+                    Host = settings.Host with
+                    {
+                        RecordFile = OutputFile(result.GetValue(record), "--record"),
+                        ReplayFile = ReplayFile(result, replay, input, autoplay, record),
+                    },
+                };
                 settings = SizedForReplay(settings, sizeGiven: result.GetResult(size) is { Implicit: false });
             }
             catch (BadArgument bad)
@@ -123,21 +130,25 @@ public static class CommandLine
         return new RunSettings
         {
             Scene = sceneName,
-            DataDir = dataDirectory,
             Seed = r.GetResult(seed) is null ? DefaultSeed(isHeadless) : r.GetValue(seed),
-            Log = r.GetValue(log),
             Headless = isHeadless,
-            Frames = frameCount,
-            FrameTime = dt,
-            Width = width,
-            Height = height,
-            InputFile = inputFile,
-            Autoplay = r.GetValue(autoplay),
-            ScreenshotFile = screenshotFile,
-            DumpFile = dumpFile,
-            Uncapped = r.GetValue(uncapped),
-            RememberedWindow = r.GetResult(size) is null or { Implicit: true },
             TestAdverts = advertMode == "test",
+            Host = new HostSettings
+            {
+                DataDir = dataDirectory,
+                Log = r.GetValue(log),
+                Frames = frameCount,
+                FrameTime = dt,
+                Width = width,
+                Height = height,
+                InputFile = inputFile,
+                Autoplay = r.GetValue(autoplay),
+                ScreenshotFile = screenshotFile,
+                DumpFile = dumpFile,
+                Uncapped = r.GetValue(uncapped),
+                RememberedWindow = r.GetResult(size) is null or { Implicit: true },
+                EngineBuiltAside = true, // EngineFactory.Create uses nothing of the window
+            },
         };
     }
 
@@ -165,9 +176,9 @@ public static class CommandLine
     // A replay's window opens at the recorded size unless --size says otherwise: the game was laid out for it.
     private static RunSettings SizedForReplay(RunSettings settings, bool sizeGiven)
     {
-        if (settings.ReplayFile is null || sizeGiven) return settings;
-        var recording = RecordingFile.Load(settings.ReplayFile);
-        return settings with { Width = recording.Width, Height = recording.Height, RememberedWindow = false };
+        if (settings.Host.ReplayFile is null || sizeGiven) return settings;
+        var recording = RecordingFile.Load(settings.Host.ReplayFile);
+        return settings with { Host = settings.Host with { Width = recording.Width, Height = recording.Height, RememberedWindow = false } };
     }
 
     /// <summary>
@@ -199,14 +210,14 @@ public static class CommandLine
             if (!settings.Headless) PillarHop.Desktop.Window.NoticeWindow.Show(DataFolderLock.RefusalMessage(dataDir));
             return AlreadyRunning;
         }
-        var logFile = LogFile.Open(dataDir, debug: settings.Log);
-        using var loggers = EngineFactory.CreateLoggerFactory(settings.Log, logFile); // owns the log file from here
+        var logFile = LogFile.Open(dataDir, debug: settings.Host.Log);
+        using var loggers = EngineFactory.CreateLoggerFactory(settings.Host.Log, logFile); // owns the log file from here
         // The stores' own messages: through the log when it is on (--log), else a plain line on standard error,
         // which the log file gets as well.
-        var storeLogger = settings.Log ? loggers.CreateLogger("PillarHop") : null;
-        var storeStderr = settings.Log ? stderr : new TeeWriter(stderr, logFile.Lines("warn: "));
+        var storeLogger = settings.Host.Log ? loggers.CreateLogger("PillarHop") : null;
+        var storeStderr = settings.Host.Log ? stderr : new TeeWriter(stderr, logFile.Lines("warn: "));
         var settingsFile = new SettingsFile(dataDir, storeLogger, storeStderr);
-        settings = settings with { PlayerSettings = settingsFile.Load() };
+        settings = settings with { Host = settings.Host with { PlayerSettings = settingsFile.Load() } };
 
         UnhandledExceptionEventHandler crash = (_, e) => logFile.WriteLine($"fatal: uncaught {e.ExceptionObject}");
         AppDomain.CurrentDomain.UnhandledException += crash;
@@ -214,7 +225,7 @@ public static class CommandLine
         try
         {
             var autoplay = EngineFactory.Autoplay(settings);
-            int code = host.Run(EngineFactory.ForHost(settings), backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile, autoplay));
+            int code = host.Run(settings.Host, backends => EngineFactory.Create(settings, backends, loggers, storeStderr, settingsFile, autoplay));
             if (autoplay is not null) stdout.WriteLine(autoplay.Stats);
             return code;
         }

@@ -38,52 +38,31 @@ public static class EngineFactory
         return probe.SceneNames.ToArray();
     }
 
-    public static string DataDirectory(RunSettings settings) => settings.DataDir ?? DataFolder.Default();
-
-    /// <summary>What the host needs of this run.</summary>
-    public static HostSettings ForHost(RunSettings settings) => new()
-    {
-        DataDir = settings.DataDir,
-        Log = settings.Log,
-        Frames = settings.Frames,
-        FrameTime = settings.FrameTime,
-        Width = settings.Width,
-        Height = settings.Height,
-        InputFile = settings.InputFile,
-        Autoplay = settings.Autoplay,
-        ScreenshotFile = settings.ScreenshotFile,
-        DumpFile = settings.DumpFile,
-        Uncapped = settings.Uncapped,
-        RememberedWindow = settings.RememberedWindow,
-        RecordFile = settings.RecordFile,
-        ReplayFile = settings.ReplayFile,
-        PlayerSettings = settings.PlayerSettings,
-        EngineBuiltAside = true, // Create uses nothing of the window
-    };
+    public static string DataDirectory(RunSettings settings) => settings.Host.DataDir ?? DataFolder.Default();
 
     /// <summary>
     /// The bot's options for a run with --autoplay (null without): like a person, the bot misses now and then, one
     /// jump in twenty goes into the water, so runs end too. Its statistics come back in them.
     /// </summary>
-    public static AutoplayOptions? Autoplay(RunSettings settings) => settings.Autoplay ? new AutoplayOptions { MissChance = 0.05f } : null;
+    public static AutoplayOptions? Autoplay(RunSettings settings) => settings.Host.Autoplay ? new AutoplayOptions { MissChance = 0.05f } : null;
 
     /// <summary>An engine for this run with its scene loaded; the bot plays it when autoplay is given.</summary>
     public static Engine Create(RunSettings settings, EngineBackends backends, ILoggerFactory loggers, TextWriter stderr,
         SettingsFile? settingsFile = null, AutoplayOptions? autoplay = null)
     {
-        if (settings.ReplayFile is not null) return ForPlayback(RecordingFile.Load(settings.ReplayFile), backends, loggers);
+        if (settings.Host.ReplayFile is not null) return ForPlayback(RecordingFile.Load(settings.Host.ReplayFile), backends, loggers);
         var logger = loggers.CreateLogger("PillarHop");
         var engine = new Engine(new EngineOptions
         {
             Seed = settings.Seed,
             Logger = logger,
             // The store's messages: through the log when it is on (--log), else once on standard error.
-            Store = new FileKeyStore(DataDirectory(settings), settings.Log ? logger : null, stderr),
-            Settings = settings.PlayerSettings,
+            Store = new FileKeyStore(DataDirectory(settings), settings.Host.Log ? logger : null, stderr),
+            Settings = settings.Host.PlayerSettings,
             SettingsFile = settingsFile,
             // The services of this machine: the local game-services platform, adverts only when asked for.
             GameServices = LocalServices.GameServices(),
-            Ads = LocalServices.Advertising(settings.TestAdverts || settings.PlayerSettings.TestAdverts),
+            Ads = LocalServices.Advertising(settings.TestAdverts || settings.Host.PlayerSettings.TestAdverts),
             Physics = Physics,
             Renderer = backends.Renderer,
             Audio = backends.Audio,
@@ -104,10 +83,10 @@ public static class EngineFactory
     // --record: the whole session; otherwise every run of the main game, the best and newest kept.
     private static void Record(Engine engine, RunSettings settings, ILoggerFactory loggers)
     {
-        bool testAdverts = settings.TestAdverts || settings.PlayerSettings.TestAdverts;
+        bool testAdverts = settings.TestAdverts || settings.Host.PlayerSettings.TestAdverts;
         var replays = engine.Replays;
         replays.PlaybackEngine = (recording, backends) => ForPlayback(recording, backends, loggers);
-        if (settings.RecordFile is not null)
+        if (settings.Host.RecordFile is not null)
         {
             replays.Recorder = new Recorder(engine, runScene: null, testAdverts);
             return;
