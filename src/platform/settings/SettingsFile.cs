@@ -211,9 +211,7 @@ public sealed class SettingsFile
 
     private void SetAside(string why)
     {
-        string stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = stem;
-        for (int n = 2; File.Exists(aside); n++) aside = stem + "~" + n;
+        string aside = DamagedFileName.For(FilePath);
         try
         {
             File.Move(FilePath, aside);

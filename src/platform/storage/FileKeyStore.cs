@@ -222,9 +222,7 @@ public sealed class FileKeyStore : IKeyStore
     private bool MoveAside(out string problem)
     {
         problem = "";
-        string stem = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = stem;
-        for (int n = 2; Path.Exists(aside) || IsLink(aside); n++) aside = stem + "~" + n;
+        string aside = DamagedFileName.For(FilePath);
         try
         {
             if (System.IO.Directory.Exists(FilePath)) System.IO.Directory.Move(FilePath, aside);
@@ -237,12 +235,6 @@ public sealed class FileKeyStore : IKeyStore
             problem = ex.Message;
             return false;
         }
-    }
-
-    private static bool IsLink(string path)
-    {
-        try { return new FileInfo(path).LinkTarget is not null; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void Report(string message)
