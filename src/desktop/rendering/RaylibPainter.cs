@@ -49,10 +49,10 @@ internal sealed unsafe class RaylibPainter : IPainter2D, IDisposable
         Raylib.DrawTexturePro(tex, src, ToRect(dest), Vector2.Zero, 0f, RaylibRenderer.ToRl(tint, false));
     }
 
-    public Vector2 MeasureText(string text, float fontSize)
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.Zero;
-        var face = Fonts.Get(fontSize, false);
+        var face = Fonts.Get(fontSize, bold);
         float scale = fontSize / face.BaseSize;
         float longest = 0;
         int lines = 0, pos = 0;

@@ -19,8 +19,8 @@ public interface IPainter2D
     /// <summary>Text laid out in a box by the style's alignment; lines split at '\n'.</summary>
     void DrawText(string text, RectF box, TextStyle style);
 
-    /// <summary>Width and height of the text at this size (all lines).</summary>
-    Vector2 MeasureText(string text, float fontSize);
+    /// <summary>Width and height of the text at this size (all lines), in the bold face or the regular one.</summary>
+    Vector2 MeasureText(string text, float fontSize, bool bold);
 }
 
 /// <summary>A painter that draws nothing and measures text by a fixed average glyph width (headless host).</summary>
@@ -33,7 +33,7 @@ public sealed class NullPainter : IPainter2D
     public void DrawTexture(Texture texture, RectF dest, RectF uv, Color tint) { }
     public void DrawText(string text, RectF box, TextStyle style) { }
 
-    public Vector2 MeasureText(string text, float fontSize)
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
     {
         int lines = 1, longest = 0, current = 0;
         foreach (char ch in text)

@@ -101,7 +101,7 @@ public sealed class Text : UiGraphic
 
     private float Fit(IPainter2D painter, float size, RectF rect, float min)
     {
-        var measured = painter.MeasureText(Value, size);
+        var measured = painter.MeasureText(Value, size, Bold);
         if (measured.X <= 0f || measured.Y <= 0f) return size;
         float k = Math.Min(1f, Math.Min(rect.Width / measured.X, rect.Height / measured.Y));
         return Math.Max(Math.Min(size, min), size * k);

@@ -131,12 +131,13 @@ public class CanvasTests
     }
 
     [Theory]
-    [InlineData("EXPERT MODE OFF", 40f, 26.67f)] // 15 glyphs at half the size wide: 300 at 40, fits 200 at 26.7
-    [InlineData("ON", 40f, 40f)]                // fits: unchanged
-    [InlineData("A VERY LONG LINE OF TEXT THAT CANNOT FIT", 40f, 12f)] // stops at the smallest size
-    public void Auto_shrink_fits_a_text_to_its_box(string value, float size, float expected)
+    [InlineData("EXPERT MODE OFF", 40f, false, 26.67f)] // 15 glyphs at half the size wide: 300 at 40, fits 200 at 26.7
+    [InlineData("EXPERT MODE OFF", 40f, true, 22.22f)]  // bold glyphs are wider (0.6 of the size): fits at 22.2
+    [InlineData("ON", 40f, false, 40f)]                // fits: unchanged
+    [InlineData("A VERY LONG LINE OF TEXT THAT CANNOT FIT", 40f, false, 12f)] // stops at the smallest size
+    public void Auto_shrink_fits_a_text_to_its_box(string value, float size, bool bold, float expected)
     {
-        var painter = new RecordingPainter(); // measures half the font size per glyph
+        var painter = new RecordingPainter(); // measures half the font size per glyph, bold 0.6
         var engine = new Engine(new EngineOptions { Renderer = painter });
         engine.Scene.Build(() =>
         {
@@ -149,6 +150,7 @@ public class CanvasTests
             text.FontSize = size;
             text.AutoShrink = true;
             text.MinFontSize = 12f;
+            text.Bold = bold;
         });
         engine.Frame(0.02f);
         Assert.Equal(expected, painter.Calls.Single(c => c.Kind == "text").FontSize, 2);

@@ -20,7 +20,7 @@ public sealed class RecordingPainter : IPainter2D, IRenderer
     public void FillCircle(Vector2 center, float radius, Color color) => Calls.Add(new("circle", new RectF(center.X, center.Y, radius, radius), color));
     public void DrawTexture(Texture texture, RectF dest, RectF uv, Color tint) => Calls.Add(new("texture", dest, tint, Uv: uv));
     public void DrawText(string text, RectF box, TextStyle style) => Calls.Add(new("text", box, style.Color, text, style.FontSize));
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+    public Vector2 MeasureText(string text, float fontSize, bool bold) => new(text.Length * fontSize * (bold ? 0.6f : 0.5f), fontSize);
 
     public Call? Text(string text)
     {
