@@ -70,12 +70,14 @@ public sealed class ReplayProcessTests : IDisposable
         Assert.Contains("replay does not match", play.Out);
     }
 
-    [Fact]
-    public void A_kept_run_replays_to_its_end_and_leaves_the_saved_keys_file_byte_for_byte()
+    [Theory]
+    [InlineData("off")]
+    [InlineData("test")] // a run that starts after an advert closed meets the next one as the player did
+    public void A_kept_run_replays_to_its_end_and_leaves_the_saved_keys_file_byte_for_byte(string adverts)
     {
         string data = Path_("data");
         // Long enough for three runs to end on seed 1: the bot, hearts and all, plays a first run of some 34 000 frames.
-        var run = Program("--headless", "--autoplay", "--frames", "60000", "--data-dir", data);
+        var run = Program("--headless", "--autoplay", "--frames", "60000", "--adverts", adverts, "--data-dir", data);
         Assert.True(run.Code == 0, run.Err);
         string[] kept = Directory.GetFiles(Path.Combine(data, ReplayLibrary.FolderName)).Order().ToArray();
         string best = Assert.Single(kept, f => Path.GetFileName(f).StartsWith("best-", StringComparison.Ordinal));

@@ -74,6 +74,7 @@ public sealed class Recorder : IDisposable
             Width = e.Screen.Width, Height = e.Screen.Height, Time = e.Time.Snapshot(), Input = input, Focused = e.HasFocus,
             MusicVolume = settings.MusicVolume, EffectsVolume = settings.EffectsVolume, Mode = settings.Mode, FrameCap = settings.FrameCap,
             TestAdverts = _testAdverts, Keys = [.. e.Store.Snapshot()],
+            Adverts = e.Services.Get<IAdvertising>() is LocalAdvertising ads ? ads.Snapshot() : AdvertState.Fresh,
         };
         _frames.Clear();
         (_active, _ending, _frameCount, _seconds, _focusCount) = (true, false, 0, 0, 0);
@@ -131,7 +132,7 @@ public sealed class Recorder : IDisposable
             Kind = s.Kind, Label = _label, Score = _score, Scene = s.Scene, Seed = s.Seed, RandomState = s.RandomState,
             RandomIncrement = s.RandomIncrement, Width = s.Width, Height = s.Height, Time = s.Time, Input = s.Input, Focused = s.Focused,
             MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume, Mode = s.Mode, FrameCap = s.FrameCap, TestAdverts = s.TestAdverts,
-            Keys = s.Keys, FrameCount = _frameCount, Seconds = _seconds, Frames = _frames.Span.ToArray(), Checksum = StateChecksum.Of(_engine),
+            Adverts = s.Adverts, Keys = s.Keys, FrameCount = _frameCount, Seconds = _seconds, Frames = _frames.Span.ToArray(), Checksum = StateChecksum.Of(_engine),
         };
     }
 

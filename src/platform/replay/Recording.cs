@@ -36,6 +36,8 @@ public sealed class Recording
     public WindowMode Mode { get; init; }
     public FrameCap FrameCap { get; init; }
     public bool TestAdverts { get; init; }
+    /// <summary>The advertising service's state when the recording started.</summary>
+    public AdvertState Adverts { get; init; } = AdvertState.Fresh;
 
     public IReadOnlyList<KeyValuePair<string, int>> Keys { get; init; } = [];
 

@@ -11,7 +11,7 @@ namespace PillarHop.Platform;
 /// </summary>
 public static class RecordingFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     private static readonly byte[] Magic = "PHREPLAY"u8.ToArray();
 
     /// <summary>The game's version as recordings carry it: a replay plays back bit for bit on the same build only.</summary>
@@ -57,6 +57,8 @@ public static class RecordingFile
             w.Write(i.PadsDown.Count); foreach (var b in i.PadsDown) w.Write((byte)b);
             w.Write(r.Focused);
             w.Write(r.MusicVolume); w.Write(r.EffectsVolume); w.Write((byte)r.Mode); w.Write((byte)r.FrameCap); w.Write(r.TestAdverts);
+            var a = r.Adverts;
+            w.Write(a.Initialized); w.Write(a.GameId); w.Write(a.TestMode); w.Write(a.ReadyAt); w.Write(a.Showing);
             w.Write(r.Keys.Count);
             foreach (var (k, v) in r.Keys) { w.Write(k); w.Write(v); }
             w.Write(r.FrameCount);
@@ -119,6 +121,7 @@ public static class RecordingFile
             var mode = (WindowMode)r.ReadByte();
             var cap = (FrameCap)r.ReadByte();
             bool testAdverts = r.ReadBoolean();
+            var adverts = new AdvertState(r.ReadBoolean(), r.ReadString(), r.ReadBoolean(), r.ReadDouble(), r.ReadString());
             int savedCount = Counted(r.ReadInt32());
             var saved = new List<KeyValuePair<string, int>>(savedCount);
             for (int i = 0; i < savedCount; i++) saved.Add(new(r.ReadString(), r.ReadInt32()));
@@ -137,7 +140,7 @@ public static class RecordingFile
                 GameVersion = version, Kind = kind, Label = label, Score = score, CreatedTicks = created, Scene = scene,
                 Seed = seed, RandomState = state, RandomIncrement = increment, Width = width, Height = height, Time = time,
                 Input = input, Focused = focused, MusicVolume = music, EffectsVolume = effects, Mode = mode, FrameCap = cap,
-                TestAdverts = testAdverts, Keys = saved, FrameCount = frameCount, Seconds = seconds, Frames = frames, Checksum = checksum,
+                TestAdverts = testAdverts, Adverts = adverts, Keys = saved, FrameCount = frameCount, Seconds = seconds, Frames = frames, Checksum = checksum,
             };
         }
         catch (Exception ex) when (ex is EndOfStreamException or IOException or FormatException or ArgumentException or DecoderFallbackException)

@@ -1,7 +1,7 @@
 namespace PillarHop.Platform;
 
 /// <summary>
-/// Plays a recording back into an engine made for it (its saved keys in memory): puts back the start state,
+/// Plays a recording back into an engine made for it (its saved keys in memory): puts back the start state (adverts too),
 /// loads the scene, then runs the recorded frames with their frame times and input, nothing else.
 /// </summary>
 public sealed class ReplayPlayback(Recording recording)
@@ -22,6 +22,7 @@ public sealed class ReplayPlayback(Recording recording)
         engine.Screen.Height = r.Height;
         engine.Random.Restore(r.Seed, r.RandomState, r.RandomIncrement);
         engine.Time.Restore(r.Time);
+        if (engine.Services.Get<IAdvertising>() is LocalAdvertising ads) ads.Restore(r.Adverts);
         engine.Input.Restore(r.Input);
         engine.NotifyFocusChanged(r.Focused);
         engine.LoadSceneNow(r.Scene);

@@ -96,6 +96,19 @@ public sealed class LocalAdvertising : IAdvertising
         _readyAt = _engine.Time.UnscaledTime + ReloadSeconds;
     }
 
+    /// <summary>The state a run recording starts with.</summary>
+    public AdvertState Snapshot() => new(IsInitialized, GameId ?? "", TestMode, _readyAt, Showing ?? "");
+
+    /// <summary>Puts back a recorded state before a playback's scene loads (nothing is shown until a screen attaches).</summary>
+    public void Restore(AdvertState state)
+    {
+        IsInitialized = state.Initialized;
+        GameId = state.Initialized ? state.GameId : null;
+        TestMode = state.TestMode;
+        _readyAt = state.ReadyAt;
+        Showing = state.Showing.Length > 0 ? state.Showing : null;
+    }
+
     /// <summary>A scene's advert screen; an advert still open from the last scene shows on it at once.</summary>
     public void AttachScreen(IAdvertScreen screen)
     {
