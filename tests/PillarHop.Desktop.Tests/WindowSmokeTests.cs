@@ -70,6 +70,54 @@ public sealed unsafe class WindowSmokeTests
         }
     }
 
+    /// <summary>Lays the scene out at half the window's width, as a replay recorded in a narrower window is.</summary>
+    private sealed class HalfWidthScreen : Behaviour
+    {
+        protected override void OnFrame() => Engine.Screen.Width = 480;
+    }
+
+    [WindowFact]
+    public void A_screen_narrower_than_the_window_is_drawn_whole_in_its_middle_between_black_bars()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"pillar-hop-bars-{Environment.ProcessId}.png");
+        File.Delete(file);
+        var settings = new HostSettings { Frames = 12, ScreenshotFile = file, Width = 960, Height = 540, Uncapped = true };
+        Engine? engine = null;
+        int code = new WindowHost().Run(settings, backends =>
+        {
+            engine = new Engine(new EngineOptions { Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height });
+            GameScenes.RegisterAll(engine);
+            engine.LoadSceneNow("demo");
+            engine.Scene.Create("narrow").AddComponent<HalfWidthScreen>();
+            return engine;
+        });
+        Assert.Equal(0, code);
+        Assert.Empty(engine!.Errors);
+
+        var image = Raylib.LoadImage(file);
+        var pixels = Raylib.LoadImageColors(image);
+        try
+        {
+            var shot = new Picture(pixels, image.Width, image.Height);
+            // 480 x 540 scaled by 1 into 960 x 540: bars of 240 on each side.
+            foreach (var bar in new[] { new RectF(0, 0, 236, 540), new RectF(724, 0, 236, 540) })
+                Assert.True(shot.Mean(bar).Length() < 0.02f, $"the bar {bar} shows {shot.Mean(bar)}, not black");
+            Assert.True(shot.DistinctColors(new RectF(244, 0, 472, 540)) > 300, "the middle holds no scene");
+            // The interface is laid out for the narrow screen and drawn into the middle with it.
+            var title = engine.Scene.Find(DemoOverlay.TitleName)!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(title.Right <= 480f, $"the title {title} is not laid out for the narrow screen");
+            var inWindow = title with { X = title.X + 240f };
+            Assert.True(shot.FractionDifferentFrom(inWindow.Inset(4), shot.Mean(new RectF(244, inWindow.Y, 8, inWindow.Height)), 0.25f) > 0.05f,
+                "the title is not drawn in the middle");
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(pixels);
+            Raylib.UnloadImage(image);
+            File.Delete(file);
+        }
+    }
+
     private static float Distance(Vector3 a, PillarHop.Platform.Color b) => Vector3.Distance(a, new Vector3(b.R, b.G, b.B));
 
     private readonly struct Picture

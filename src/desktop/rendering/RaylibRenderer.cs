@@ -18,6 +18,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _shadows;
     private SceneShader _shader = null!;
     private ShadowMap? _shadow;
+    private Letterbox _viewport;
     private BlurPass? _blur; // made when a screen first blurs the scene behind it: its shader is not compiled before
     private readonly RaylibPainter _painter;
     private readonly LineRibbons _lines = new();
@@ -97,8 +98,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Engine engine)
     {
-        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        // The engine's screen is the window's, but for a replay laid out at the size it was recorded at: that one
+        // is drawn whole, scaled into the middle of the window, with black bars beside it.
+        int windowW = Math.Max(1, Raylib.GetRenderWidth()), windowH = Math.Max(1, Raylib.GetRenderHeight());
+        int w = Math.Max(1, engine.Screen.Width), h = Math.Max(1, engine.Screen.Height);
+        var view = Letterbox.Fit(windowW, windowH, w, h);
+        bool bars = !view.FillsWindow(windowW, windowH);
         Raylib.BeginDrawing();
+        if (bars) Raylib.ClearBackground(RlColor.Black);
         _inFrame = true;
         _gpu.BeginFrame();
         var rs = engine.Render;
@@ -114,8 +121,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             blur.EnsureSize(w, h);
             Raylib.BeginTextureMode(blur.Scene);
+            _viewport = new Letterbox(0, 0, w, h);
         }
-        Raylib.ClearBackground(ToRl(rs.SkyColor ?? rs.FogColor, opaque: true));
+        else _viewport = view;
+        ClearView(ToRl(rs.SkyColor ?? rs.FogColor, opaque: true), scissored: bars && blur is null);
         if (cam is not null) DrawScene(engine, cam, shadowOn, w, h);
         else DrawnObjects = 0;
 
@@ -123,6 +132,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.EndTextureMode();
             blur.Blur();
+            _viewport = view;
             Begin2D(w, h);
             blur.DrawBlurred(w, h);
         }
@@ -180,7 +190,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ExtractPlanes(view * proj, _planes);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, w, h);
+        _viewport.Apply();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -303,11 +313,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // 2D ----------------------------------------------------------------------------------------------------
 
-    /// <summary>Screen pixels, origin top-left, y down, over the whole render area.</summary>
-    private static void Begin2D(int w, int h)
+    // A clear ignores the viewport: between bars only the picture's part of the window is cleared.
+    private void ClearView(RlColor color, bool scissored)
+    {
+        if (!scissored)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(_viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        Raylib.ClearBackground(color);
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Screen pixels, origin top-left, y down, over the picture's part of the window.</summary>
+    private void Begin2D(int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, w, h);
+        _viewport.Apply();
         var ortho = new Matrix4x4(
             2f / w, 0, 0, 0,
             0, -2f / h, 0, 0,
