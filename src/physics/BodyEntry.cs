@@ -54,7 +54,11 @@ internal sealed class BodyEntry : IBodyHandle
         else Refuse("position or rotation");
         _writtenOrientation = body.Orientation;
         SyncedVersion = transform.Version;
-        if (component is null) body.MotionType = MotionType.Static;
+        if (component is null)
+        {
+            if (staticCollider is { MovedByCode: true }) Promote();
+            else body.MotionType = MotionType.Static;
+        }
         else KeepAwake();
     }
 
@@ -75,10 +79,18 @@ internal sealed class BodyEntry : IBodyHandle
     public int Index { get; set; }
 
     /// <summary>
-    /// A static collider's body made kinematic because code moves it; it stays kinematic for its life, so that
-    /// a collider moved now and then (a sinking pillar) does not turn Jitter2's island bookkeeping over each time.
+    /// A static collider's body made kinematic because code moves it (from the start when it says so); it stays
+    /// kinematic for its life, so that a collider moved now and then (a sinking pillar) does not turn Jitter2's
+    /// island bookkeeping over each time.
     /// </summary>
     public bool Promoted { get; private set; }
+
+    private void Promote()
+    {
+        Body.MotionType = MotionType.Kinematic;
+        KeepAwake();
+        Promoted = true;
+    }
     public int SyncedVersion { get; private set; }
     public bool HasChildColliders { get; private set; }
 
@@ -172,7 +184,11 @@ internal sealed class BodyEntry : IBodyHandle
     public void Rebuild(ColliderEntry entry)
     {
         if (entry.Shape is not null) Body.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
-        if (StaticCollider is not null) Body.Position = TargetPosition(); // its centre may have moved
+        if (StaticCollider is not null)
+        {
+            Body.Position = TargetPosition(); // its centre may have moved
+            if (StaticCollider.MovedByCode && !Promoted) Promote();
+        }
         Body.AddShape(entry.BuildShape(TargetPosition(), Transform.Rotation), MassInertiaUpdateMode.Preserve);
         RefreshColliderInfo();
     }
@@ -249,12 +265,7 @@ internal sealed class BodyEntry : IBodyHandle
     {
         if (Component is null)
         {
-            if (!Promoted)
-            {
-                Body.MotionType = MotionType.Kinematic;
-                KeepAwake();
-                Promoted = true;
-            }
+            if (!Promoted) Promote();
             _world.DrivenStatic(this);
         }
         _savedVelocity = Component is null ? Vector3.Zero : Body.Velocity;
