@@ -28,6 +28,7 @@ internal sealed class BodyEntry : IBodyHandle
     private Vector3 _gravityQueued;
     private JQuaternion _writtenOrientation;
     private int _refusals;
+    private bool _moved; // a static collider's body, by code: awake from then on
 
     public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component, Collider? staticCollider = null)
     {
@@ -85,12 +86,13 @@ internal sealed class BodyEntry : IBodyHandle
     /// </summary>
     public bool Promoted { get; private set; }
 
+    // Kinematic from the start, it rests like a static one until code first moves it.
     private void Promote()
     {
         Body.MotionType = MotionType.Kinematic;
-        KeepAwake();
         Promoted = true;
     }
+
     public int SyncedVersion { get; private set; }
     public bool HasChildColliders { get; private set; }
 
@@ -266,6 +268,11 @@ internal sealed class BodyEntry : IBodyHandle
         if (Component is null)
         {
             if (!Promoted) Promote();
+            if (!_moved)
+            {
+                KeepAwake();
+                _moved = true;
+            }
             _world.DrivenStatic(this);
         }
         _savedVelocity = Component is null ? Vector3.Zero : Body.Velocity;

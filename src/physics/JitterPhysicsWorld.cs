@@ -32,7 +32,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     // Bodies of static colliders that have gone, kept in the world without shapes for the next static collider of
     // the same shape and motion. Jitter2 sizes a body's contact bookkeeping at its first contact, and a body used
     // again keeps it: a pillar's top goes to a new pillar's top, so the first landing there allocates nothing.
-    private readonly Stack<RigidBody>[] _spareStaticBodies = new Stack<RigidBody>[2 * (Enum.GetValues<ColliderShape>().Length)];
+    private readonly SpareBodies?[] _spareStaticBodies = new SpareBodies?[2 * Enum.GetValues<ColliderShape>().Length];
     private TimeSpan _restingTime;
 
     private readonly List<PendingContact> _pendingContacts = new();
@@ -215,12 +215,15 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         else _world.Remove(entry.Body);
     }
 
-    private Stack<RigidBody> Spares(Collider collider) =>
-        _spareStaticBodies[2 * (int)collider.Shape + (collider.MovedByCode ? 1 : 0)] ??= new Stack<RigidBody>();
+    private SpareBodies Spares(Collider collider) =>
+        _spareStaticBodies[2 * (int)collider.Shape + (collider.MovedByCode ? 1 : 0)] ??= new SpareBodies();
 
     private RigidBody StaticBody(Collider collider)
     {
-        if (Spares(collider).TryPop(out var spare)) return spare;
+        var spares = Spares(collider);
+        if (spares.Bodies.TryPop(out var spare)) return spare;
+        // Room for every body of the kind made so far, so that a collider going never grows the list.
+        spares.Bodies.EnsureCapacity(++spares.Made);
         var body = _world.CreateRigidBody();
         _restingTime = body.DeactivationTime; // Jitter2's own, for a spare body that was kept awake
         return body;
@@ -234,7 +237,13 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         body.MotionType = MotionType.Static;
         body.DeactivationTime = _restingTime;
         body.Tag = null;
-        Spares(collider).Push(body);
+        Spares(collider).Bodies.Push(body);
+    }
+
+    private sealed class SpareBodies
+    {
+        public readonly Stack<RigidBody> Bodies = new();
+        public int Made;
     }
 
     /// <summary>A non-finite value would poison every later step: it is not taken, and the log says so.</summary>
