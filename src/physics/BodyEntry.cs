@@ -28,7 +28,7 @@ internal sealed class BodyEntry : IBodyHandle
     private Vector3 _gravityQueued;
     private JQuaternion _writtenOrientation;
     private int _refusals;
-    private bool _moved; // a static collider's body, by code: awake from then on
+    private bool _moved; // a static collider's body moved by code: kept awake from then on
 
     public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component, Collider? staticCollider = null)
     {

@@ -234,8 +234,11 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     {
         var shapes = body.Shapes;
         while (shapes.Count > 0) body.RemoveShape(shapes[shapes.Count - 1], MassInertiaUpdateMode.Preserve);
+        // Back to what a new body is, as far as a static collider's body differs from one.
         body.MotionType = MotionType.Static;
         body.DeactivationTime = _restingTime;
+        body.Position = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
         body.Tag = null;
         Spares(collider).Bodies.Push(body);
     }
