@@ -28,6 +28,7 @@ internal sealed class BodyEntry : IBodyHandle
     private Vector3 _gravityQueued;
     private JQuaternion _writtenOrientation;
     private int _refusals;
+    private bool _moved; // a static collider's body moved by code: kept awake from then on
 
     public BodyEntry(JitterPhysicsWorld world, RigidBody body, Transform transform, Rigidbody? component, Collider? staticCollider = null)
     {
@@ -54,7 +55,11 @@ internal sealed class BodyEntry : IBodyHandle
         else Refuse("position or rotation");
         _writtenOrientation = body.Orientation;
         SyncedVersion = transform.Version;
-        if (component is null) body.MotionType = MotionType.Static;
+        if (component is null)
+        {
+            if (staticCollider is { MovedByCode: true }) Promote();
+            else body.MotionType = MotionType.Static;
+        }
         else KeepAwake();
     }
 
@@ -75,10 +80,19 @@ internal sealed class BodyEntry : IBodyHandle
     public int Index { get; set; }
 
     /// <summary>
-    /// A static collider's body made kinematic because code moves it; it stays kinematic for its life, so that
-    /// a collider moved now and then (a sinking pillar) does not turn Jitter2's island bookkeeping over each time.
+    /// A static collider's body made kinematic because code moves it (from the start when it says so); it stays
+    /// kinematic for its life, so that a collider moved now and then (a sinking pillar) does not turn Jitter2's
+    /// island bookkeeping over each time.
     /// </summary>
     public bool Promoted { get; private set; }
+
+    // Kinematic from the start, it rests like a static one until code first moves it.
+    private void Promote()
+    {
+        Body.MotionType = MotionType.Kinematic;
+        Promoted = true;
+    }
+
     public int SyncedVersion { get; private set; }
     public bool HasChildColliders { get; private set; }
 
@@ -172,7 +186,11 @@ internal sealed class BodyEntry : IBodyHandle
     public void Rebuild(ColliderEntry entry)
     {
         if (entry.Shape is not null) Body.RemoveShape(entry.Shape, MassInertiaUpdateMode.Preserve);
-        if (StaticCollider is not null) Body.Position = TargetPosition(); // its centre may have moved
+        if (StaticCollider is not null)
+        {
+            Body.Position = TargetPosition(); // its centre may have moved
+            if (StaticCollider.MovedByCode && !Promoted) Promote();
+        }
         Body.AddShape(entry.BuildShape(TargetPosition(), Transform.Rotation), MassInertiaUpdateMode.Preserve);
         RefreshColliderInfo();
     }
@@ -249,11 +267,11 @@ internal sealed class BodyEntry : IBodyHandle
     {
         if (Component is null)
         {
-            if (!Promoted)
+            if (!Promoted) Promote();
+            if (!_moved)
             {
-                Body.MotionType = MotionType.Kinematic;
                 KeepAwake();
-                Promoted = true;
+                _moved = true;
             }
             _world.DrivenStatic(this);
         }

@@ -29,6 +29,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     private readonly List<Collider> _orphans = new();
     private readonly List<Collider> _scratchColliders = new();
 
+    // Bodies of static colliders that have gone, kept in the world without shapes for the next static collider of
+    // the same shape and motion. Jitter2 sizes a body's contact bookkeeping at its first contact, and a body used
+    // again keeps it: a pillar's top goes to a new pillar's top, so the first landing there allocates nothing.
+    private readonly SpareBodies?[] _spareStaticBodies = new SpareBodies?[2 * Enum.GetValues<ColliderShape>().Length];
+    private TimeSpan _restingTime;
+
     private readonly List<PendingContact> _pendingContacts = new();
     private readonly List<ContactEvent> _contacts = new();
     private readonly List<(ulong IdA, ColliderEntry A, ulong IdB, ColliderEntry B)> _triggerNow = new();
@@ -102,7 +108,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
                 return;
             }
         }
-        var staticBody = new BodyEntry(this, _world.CreateRigidBody(), collider.Transform, null, collider);
+        var staticBody = new BodyEntry(this, StaticBody(collider), collider.Transform, null, collider);
         Register(staticBody);
         collider.Handle = entry;
         collider.Body = null;
@@ -205,7 +211,42 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
             var p = _pendingContacts[i];
             if (p.Arbiter.Body1 == entry.Body || p.Arbiter.Body2 == entry.Body) _pendingContacts.RemoveAt(i);
         }
-        _world.Remove(entry.Body);
+        if (entry.StaticCollider is { } collider) Retire(entry.Body, collider);
+        else _world.Remove(entry.Body);
+    }
+
+    private SpareBodies Spares(Collider collider) =>
+        _spareStaticBodies[2 * (int)collider.Shape + (collider.MovedByCode ? 1 : 0)] ??= new SpareBodies();
+
+    private RigidBody StaticBody(Collider collider)
+    {
+        var spares = Spares(collider);
+        if (spares.Bodies.TryPop(out var spare)) return spare;
+        // Room for every body of the kind made so far, so that a collider going never grows the list.
+        spares.Bodies.EnsureCapacity(++spares.Made);
+        var body = _world.CreateRigidBody();
+        _restingTime = body.DeactivationTime; // Jitter2's own, for a spare body that was kept awake
+        return body;
+    }
+
+    /// <summary>Empties a static collider's body (its contacts end as on removal) and keeps it for the next one.</summary>
+    private void Retire(RigidBody body, Collider collider)
+    {
+        var shapes = body.Shapes;
+        while (shapes.Count > 0) body.RemoveShape(shapes[shapes.Count - 1], MassInertiaUpdateMode.Preserve);
+        // Back to what a new body is, as far as a static collider's body differs from one.
+        body.MotionType = MotionType.Static;
+        body.DeactivationTime = _restingTime;
+        body.Position = JVector.Zero;
+        body.Orientation = JQuaternion.Identity;
+        body.Tag = null;
+        Spares(collider).Bodies.Push(body);
+    }
+
+    private sealed class SpareBodies
+    {
+        public readonly Stack<RigidBody> Bodies = new();
+        public int Made;
     }
 
     /// <summary>A non-finite value would poison every later step: it is not taken, and the log says so.</summary>

@@ -112,11 +112,13 @@ public class ContactTests
         Assert.Single(events.Contacts);
     }
 
-    [Fact]
-    public void A_character_on_a_static_pillar_sunk_by_code_keeps_its_height_above_the_top_step_by_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // said to be moved by code: a moving body from the start, as the game's sinking pillars have
+    public void A_character_on_a_static_pillar_sunk_by_code_keeps_its_height_above_the_top_step_by_step(bool movedByCode)
     {
         using var f = new PhysicsFixture();
-        var pillar = f.Static("pillar", Collider.Box(new Vector3(2, 4, 2)), new Vector3(0, -2, 0));
+        var pillar = f.Static("pillar", new Collider { Size = new Vector3(2, 4, 2), MovedByCode = movedByCode }, new Vector3(0, -2, 0));
         var (player, _) = f.Dynamic("player", Collider.Capsule(0.3f, 1f), new Vector3(0, 0.55f, 0), b => b.FreezeRotation = true);
         f.Steps(60);
 

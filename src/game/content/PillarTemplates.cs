@@ -98,21 +98,28 @@ public static class PillarTemplates
     }
 
     private static Template Make(string name, string tag, Mesh mesh, float radius) =>
-        new(name, root => { Fill(root, mesh, radius); root.AddComponent(new platformScript()); }, tag);
+        new(name, root => { Fill(root, mesh, radius, sinks: tag == "topsink"); root.AddComponent(new platformScript()); }, tag);
 
-    /// <summary>The landing box on the root, the shaft child and the model child, all upright after the course rotation.</summary>
-    private static void Fill(SceneObject root, Mesh mesh, float radius)
+    /// <summary>
+    /// The landing box on the root, the shaft child and the model child, all upright after the course rotation.
+    /// A pillar that sinks tells the physics its two colliders will move.
+    /// </summary>
+    private static void Fill(SceneObject root, Mesh mesh, float radius, bool sinks = false)
     {
         // Root axes after the course rotation: local z is world up, so the slab is thin along z.
         float w = radius * 1.8f;
-        root.AddComponent(Collider.Box(new Vector3(w, w, 0.4f), Vector3.Transform(new Vector3(0, TopY - 0.2f, 0), Undo)));
+        var top = Collider.Box(new Vector3(w, w, 0.4f), Vector3.Transform(new Vector3(0, TopY - 0.2f, 0), Undo));
+        top.MovedByCode = sinks;
+        root.AddComponent(top);
 
         var bottom = root.Scene.Create("bottom", root);
         bottom.Tag = "bottom";
         bottom.Transform.LocalRotation = Undo;
         bottom.Transform.LocalPosition = Vector3.Transform(new Vector3(0, (BottomY + TopY - 0.4f) / 2f, 0), Undo);
         // Narrower than the landing box, so nothing can rest on the shaft beside the top.
-        bottom.AddComponent(Collider.Cylinder(radius * 0.8f, TopY - 0.4f - BottomY));
+        var shaft = Collider.Cylinder(radius * 0.8f, TopY - 0.4f - BottomY);
+        shaft.MovedByCode = sinks;
+        bottom.AddComponent(shaft);
 
         var model = root.Scene.Create("model", root);
         model.Transform.LocalRotation = Undo;

@@ -11,17 +11,70 @@ public partial class gamePlayController
     /// <summary>Holds the colours 8 s, then raises the next phase (0 morning, 1 noon, 2 evening, 3 night); 4 is noon at once.</summary>
     public IEnumerator<Wait> ClimateChange(int ch)
     {
-        t = 0f;
-        if (ch >= 0 && ch <= 3)
+        // One hold runs at a time in play, so each hand-over takes the last one's body again. A body still
+        // held (it is waiting, or it was stopped while it waited) is left to its routine and a new one made.
+        if (_climateHold is null || _climateHold.Held) _climateHold = new ClimateHold(this);
+        return _climateHold.Begin(ch);
+    }
+
+    private ClimateHold? _climateHold;
+
+    /// <summary>ClimateChange's body: the steps an iterator method would take, in a body that can start again.</summary>
+    private sealed class ClimateHold : IEnumerator<Wait>
+    {
+        private const float HoldSeconds = 8f;
+
+        private readonly gamePlayController _course;
+        private int _ch;
+        private Stage _stage = Stage.Done;
+
+        private enum Stage { Fresh, Waiting, Done }
+
+        public ClimateHold(gamePlayController course) => _course = course;
+
+        /// <summary>Handed out and not run to its end.</summary>
+        public bool Held => _stage != Stage.Done;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public ClimateHold Begin(int ch)
         {
-            yield return Wait.ForSeconds(8f);
-            for (int phase = 0; phase < DayPhases; phase++) PhaseFlag(phase) = phase == ch;
+            _ch = ch;
+            _stage = Stage.Fresh;
+            return this;
         }
-        else if (ch == 4)
+
+        public bool MoveNext()
         {
-            t = 0f;
-            noonBool = true;
+            var c = _course;
+            switch (_stage)
+            {
+                case Stage.Fresh:
+                    c.t = 0f;
+                    if (_ch >= 0 && _ch <= 3)
+                    {
+                        _stage = Stage.Waiting;
+                        Current = Wait.ForSeconds(HoldSeconds);
+                        return true;
+                    }
+                    if (_ch == 4)
+                    {
+                        c.t = 0f;
+                        c.noonBool = true;
+                    }
+                    break;
+                case Stage.Waiting:
+                    for (int phase = 0; phase < DayPhases; phase++) c.PhaseFlag(phase) = phase == _ch;
+                    break;
+            }
+            _stage = Stage.Done;
+            return false;
         }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() { }
     }
 
     // The day's phases in the order they are served: 0 morning, 1 noon, 2 evening, 3 night. Each blends from the

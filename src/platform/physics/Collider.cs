@@ -18,6 +18,7 @@ public sealed class Collider : Component
     private float _height = 2f;
     private Vector3 _center;
     private bool _isTrigger;
+    private bool _movedByCode;
 
     public ColliderShape Shape { get => _shape; set { _shape = value; Handle?.ShapeChanged(); } }
     public Vector3 Size { get => _size; set { _size = value; Handle?.ShapeChanged(); } }
@@ -27,6 +28,13 @@ public sealed class Collider : Component
 
     /// <summary>A trigger reports entries and never pushes anything.</summary>
     public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; Handle?.ShapeChanged(); } }
+
+    /// <summary>
+    /// Code will move this collider without a rigid body (a platform that sinks): the physics world gives it a
+    /// moving body from the start instead of switching it over on its first move. A hint to the physics, not the
+    /// collider's state, so scene dumps and replay checksums leave it out (its reader is internal).
+    /// </summary>
+    public bool MovedByCode { internal get => _movedByCode; set { _movedByCode = value; Handle?.ShapeChanged(); } }
 
     public bool Enabled
     {

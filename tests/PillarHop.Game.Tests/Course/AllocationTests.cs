@@ -25,4 +25,28 @@ public class AllocationTests
         Assert.True(c.eveningBool);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_day_cycle_hands_over_from_phase_to_phase_without_allocating()
+    {
+        using var run = GameSceneRun.Restart(2, (PillarHop.Game.Course.SavedKeys.SeasonSelect, 1), (PillarHop.Game.Course.SavedKeys.WinterUnlocked, 1));
+        var c = run.Controller;
+        c.amb_clr_spd = 0.5f; // two steps a blend: nearly all of the time is the 8 s holds
+        // The first hand-over (noon to evening) warms up the code and the routine's scheduler slot.
+        while (!c.eveningBool) run.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int handOvers = 0;
+        bool wasNight = false, wasMorning = false, wasNoon = false;
+        for (int i = 0; i < 3 * 420; i++)
+        {
+            run.Engine.Frame(0.02f);
+            if (c.nightBool && !wasNight) handOvers++;
+            if (c.morningBool && !wasMorning) handOvers++;
+            if (c.noonBool && !wasNoon) handOvers++;
+            (wasNight, wasMorning, wasNoon) = (c.nightBool, c.morningBool, c.noonBool);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(3, handOvers);
+        Assert.Equal(0, allocated);
+    }
 }

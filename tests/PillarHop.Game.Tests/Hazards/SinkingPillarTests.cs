@@ -248,4 +248,33 @@ public class HazardAllocationTests
         Assert.Empty(run.Engine.Errors);
         Assert.True(sinks[0].Transform.Position == sinks[0].GetComponent<platformScript>()!.StartPosition);
     }
+
+    [Fact]
+    public void A_sinking_pillar_allocates_nothing_when_it_starts_to_sink_under_the_character()
+    {
+        // On real physics, the character resting on the pillar: its first step down is where its colliders start
+        // to move with a body in contact.
+        using var run = new HazardRun(physics: true, keys: ("tut6", 0));
+        run.Course.StopRoutine(nameof(gamePlayController.ClimateChange));
+        var sinks = run.Tops().FindAll(t => t.CompareTag("topsink"));
+        Assert.True(sinks.Count >= 2, $"{sinks.Count} sinking pillars");
+
+        long SinkUnderTheCharacter(SceneObject pillar)
+        {
+            var script = pillar.GetComponent<platformScript>()!;
+            run.Player.Transform.Position = pillar.Transform.Position + new Vector3(0, 0.75f, 0);
+            Assert.True(run.FrameUntil(() => script.Sinking, 120), $"character at {run.Position}");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 30; i++) run.Engine.Frame(HazardRun.Dt);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(pillar.Transform.Position.Y < script.StartPosition.Y - 0.05f);
+            Assert.Equal(pillar.Transform.Position.X, run.Position.X, 0.05f);
+            return allocated;
+        }
+
+        // The first one warms up the code of a sinking step.
+        SinkUnderTheCharacter(sinks[0]);
+        Assert.Equal(0, SinkUnderTheCharacter(sinks[^1]));
+        Assert.Empty(run.Engine.Errors);
+    }
 }
