@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PillarHop.Desktop.Audio;
 using PillarHop.Desktop.Rendering;
 using PillarHop.Desktop.Replay;
+using PillarHop.Desktop.Text;
 using PillarHop.Desktop.Window;
 using PillarHop.Platform;
 using Raylib_cs;
@@ -46,8 +47,14 @@ public sealed class WindowHost : IGameHost
             ? new EngineBackends(renderer, sound, width, height)
             : ReplayWatch.Backends(renderer, sound, width, height);
         var (openingWidth, openingHeight) = WindowSettings.OpeningSize(settings);
+        // The worker also bakes the fonts the scene's texts will ask for on the first frame, but for their upload.
         var aside = settings.EngineBuiltAside
-            ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), createEngine)
+            ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), backends =>
+            {
+                var built = createEngine(backends);
+                FirstFrameFonts.BakeAhead(built, renderer.Fonts);
+                return built;
+            })
             : null;
         bool open = TryOpenWindow(settings, out string? why);
         RaylibAudioDevice? audio = null;

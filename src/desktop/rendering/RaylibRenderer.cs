@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Desktop.Text;
 using PillarHop.Platform;
 using Raylib_cs;
 using PColor = PillarHop.Platform.Color;
@@ -62,6 +63,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     public IPainter2D Painter => _painter;
+
+    internal FontLibrary Fonts => _painter.Fonts;
 
     /// <summary>The debug log; the host hands over the engine's once the engine exists.</summary>
     public GameLog Log
