@@ -193,7 +193,7 @@ public sealed class WindowHost : IGameHost
             if (renderer.InFrame) renderer.EndFrame(engine); // drawing failed part-way: still show the frame
             if (engine.Replays.TakeWatchRequest() is { } watchPath) watch = ReplayWatch.Open(watchPath, engine, renderer, audio);
             frames++;
-            if (frames == 1) ReportFirstFrame(engine);
+            if (frames == 1) ReportFirstFrame(engine, renderer.FirstShownAt ?? DateTime.Now);
 
             if (renderer.TakeCaptureResult(out string shotPath, out string error))
             {
@@ -225,12 +225,14 @@ public sealed class WindowHost : IGameHost
             renderer.CaptureNextFrame(Screenshots.NextUserScreenshotPath(settings.DataDir));
     }
 
-    private static void ReportFirstFrame(Engine engine)
+    /// <summary>The time from process start to the first frame on screen: its buffer swap, as the bare window's is
+    /// timed, not the end of the engine's frame (the sound and end-of-frame work after it).</summary>
+    private static void ReportFirstFrame(Engine engine, DateTime shown)
     {
         try
         {
             var started = Process.GetCurrentProcess().StartTime;
-            FirstFrameMilliseconds = (DateTime.Now - started).TotalMilliseconds;
+            FirstFrameMilliseconds = (shown - started).TotalMilliseconds;
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {

@@ -132,6 +132,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Begin2D(w, h);
     }
 
+    /// <summary>When this renderer's first frame reached the screen (its buffers swapped).</summary>
+    internal DateTime? FirstShownAt { get; private set; }
+
     public void EndFrame(Engine engine)
     {
         if (!_inFrame) return;
@@ -143,6 +146,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _captureError = Screenshots.SaveScreen(path);
         }
         FramePresenter.EndFrame();
+        FirstShownAt ??= DateTime.Now;
         _inFrame = false;
     }
 
