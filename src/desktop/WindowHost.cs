@@ -52,7 +52,9 @@ public sealed class WindowHost : IGameHost
             ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), backends =>
             {
                 var built = createEngine(backends);
-                FirstFrameFonts.BakeAhead(built, renderer.Fonts);
+                // Only a head start: fonts not baked here are baked when first drawn.
+                try { FirstFrameFonts.BakeAhead(built, renderer.Fonts); }
+                catch (Exception ex) { built.Log.Warn($"Fonts not baked ahead: {ex.Message}"); }
                 return built;
             })
             : null;
