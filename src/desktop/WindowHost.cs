@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PillarHop.Desktop.Audio;
 using PillarHop.Desktop.Rendering;
 using PillarHop.Desktop.Replay;
+using PillarHop.Desktop.Text;
 using PillarHop.Desktop.Window;
 using PillarHop.Platform;
 using Raylib_cs;
@@ -46,8 +47,16 @@ public sealed class WindowHost : IGameHost
             ? new EngineBackends(renderer, sound, width, height)
             : ReplayWatch.Backends(renderer, sound, width, height);
         var (openingWidth, openingHeight) = WindowSettings.OpeningSize(settings);
+        // The worker also bakes the fonts the scene's texts will ask for on the first frame, but for their upload.
         var aside = settings.EngineBuiltAside
-            ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), createEngine)
+            ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), backends =>
+            {
+                var built = createEngine(backends);
+                // Only a head start: fonts not baked here are baked when first drawn.
+                try { FirstFrameFonts.BakeAhead(built, renderer.Fonts); }
+                catch (Exception ex) { built.Log.Warn($"Fonts not baked ahead: {ex.Message}"); }
+                return built;
+            })
             : null;
         bool open = TryOpenWindow(settings, out string? why);
         RaylibAudioDevice? audio = null;
@@ -186,7 +195,7 @@ public sealed class WindowHost : IGameHost
             if (renderer.InFrame) renderer.EndFrame(engine); // drawing failed part-way: still show the frame
             if (engine.Replays.TakeWatchRequest() is { } watchPath) watch = ReplayWatch.Open(watchPath, engine, renderer, audio);
             frames++;
-            if (frames == 1) ReportFirstFrame(engine);
+            if (frames == 1) ReportFirstFrame(engine, renderer.FirstShownAt ?? DateTime.Now);
 
             if (renderer.TakeCaptureResult(out string shotPath, out string error))
             {
@@ -218,12 +227,14 @@ public sealed class WindowHost : IGameHost
             renderer.CaptureNextFrame(Screenshots.NextUserScreenshotPath(settings.DataDir));
     }
 
-    private static void ReportFirstFrame(Engine engine)
+    /// <summary>The time from process start to the first frame on screen: its buffer swap, as the bare window's is
+    /// timed, not the end of the engine's frame (the sound and end-of-frame work after it).</summary>
+    private static void ReportFirstFrame(Engine engine, DateTime shown)
     {
         try
         {
             var started = Process.GetCurrentProcess().StartTime;
-            FirstFrameMilliseconds = (DateTime.Now - started).TotalMilliseconds;
+            FirstFrameMilliseconds = (shown - started).TotalMilliseconds;
         }
         catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PillarHop.Platform;
 using RlMesh = Raylib_cs.Mesh;
@@ -109,8 +108,8 @@ internal sealed unsafe class GpuResources : IDisposable
         return e.Gpu;
     }
 
-    // Runs once per mesh over every vertex, mostly at start-up before the JIT would optimise it: optimised at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Runs once per mesh, mostly on the first frame: compiled ahead in release builds (a mark to optimise it at
+    // once would leave it out of the ahead-compiled code and have it jitted then, on the window's thread).
     private bool Upload(Platform.Mesh mesh, out RlMesh gpu)
     {
         gpu = default;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PillarHop.Platform;
 
@@ -15,7 +14,6 @@ internal static class MipmapChain
     /// <summary>Levels down to 1x1, the count the window library gives a texture whose mipmaps it made.</summary>
     public static int Levels(int width, int height) => 1 + (int)Math.Floor(Math.Log(Math.Max(width, height)) / Math.Log(2));
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Make(Color32[] pixels, int width, int height, out int levels)
     {
         levels = Levels(width, height);

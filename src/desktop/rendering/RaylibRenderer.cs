@@ -1,4 +1,5 @@
 using System.Numerics;
+using PillarHop.Desktop.Text;
 using PillarHop.Platform;
 using Raylib_cs;
 using PColor = PillarHop.Platform.Color;
@@ -63,6 +64,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     public IPainter2D Painter => _painter;
+
+    internal FontLibrary Fonts => _painter.Fonts;
 
     /// <summary>The debug log; the host hands over the engine's once the engine exists.</summary>
     public GameLog Log
@@ -139,6 +142,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Begin2D(w, h);
     }
 
+    /// <summary>When this renderer's first frame reached the screen (its buffers swapped).</summary>
+    internal DateTime? FirstShownAt { get; private set; }
+
     public void EndFrame(Engine engine)
     {
         if (!_inFrame) return;
@@ -150,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _captureError = Screenshots.SaveScreen(path);
         }
         FramePresenter.EndFrame();
+        FirstShownAt ??= DateTime.Now;
         _inFrame = false;
     }
 

@@ -14,6 +14,8 @@ public sealed unsafe class FontLibrary : IDisposable
 
     private readonly FontFace?[] _regular = new FontFace?[BakedSizes.Length];
     private readonly FontFace?[] _bold = new FontFace?[BakedSizes.Length];
+    private readonly AtlasBake?[] _regularAhead = new AtlasBake?[BakedSizes.Length];
+    private readonly AtlasBake?[] _boldAhead = new AtlasBake?[BakedSizes.Length];
     private readonly string? _regularPath;
     private readonly string? _boldPath;
     private readonly byte[]? _regularData;
@@ -43,19 +45,44 @@ public sealed unsafe class FontLibrary : IDisposable
         if (UsesBuiltInFont) LogFallback("no TrueType font shipped or found among the system's fonts");
     }
 
+    /// <summary>
+    /// Rasterises and packs the game's own font for this size ahead, on any thread but before the first
+    /// <see cref="Get"/>: the face's first use then only uploads its atlas.
+    /// </summary>
+    public void BakeAhead(float size, bool bold)
+    {
+        int k = SizeIndex(size);
+        var ahead = bold ? _boldAhead : _regularAhead;
+        byte[]? data = bold ? _boldData : _regularData;
+        if (data is null || ahead[k] is not null || (bold ? _bold : _regular)[k] is not null) return;
+        ahead[k] = AtlasBake.Make(data, BakedSizes[k], Codepoints());
+    }
+
+    /// <summary>The sizes baked ahead and not yet asked for.</summary>
+    internal IEnumerable<(int Size, bool Bold)> WaitingBakes()
+    {
+        for (int k = 0; k < BakedSizes.Length; k++)
+        {
+            if (_regularAhead[k] is not null) yield return (BakedSizes[k], false);
+            if (_boldAhead[k] is not null) yield return (BakedSizes[k], true);
+        }
+    }
+
     /// <summary>The face to draw this size with, baked on first use.</summary>
     public FontFace Get(float size, bool bold)
     {
-        int k = 0;
-        while (k < BakedSizes.Length - 1 && BakedSizes[k] < size - 0.01f) k++;
+        int k = SizeIndex(size);
         var faces = bold ? _bold : _regular;
         if (faces[k] is { } face) return face;
         byte[]? data = bold ? _boldData : _regularData;
         string? path = data is not null ? (bold ? ShippedFonts.BoldName : ShippedFonts.RegularName) : bold ? _boldPath : _regularPath;
         if (path is not null)
         {
-            var font = data is not null
-                ? Raylib.LoadFontFromMemory(".ttf", data, BakedSizes[k], Codepoints(), Codepoints().Length)
+            var ahead = bold ? _boldAhead : _regularAhead;
+            var baked = ahead[k];
+            ahead[k] = null;
+            var font = baked is not null ? baked.Upload()
+                : data is not null ? Raylib.LoadFontFromMemory(".ttf", data, BakedSizes[k], Codepoints(), Codepoints().Length)
                 : Raylib.LoadFontEx(path, BakedSizes[k], Codepoints(), Codepoints().Length);
             if (font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
@@ -65,6 +92,13 @@ public sealed unsafe class FontLibrary : IDisposable
             LogFallback($"the font '{path}' could not be loaded");
         }
         return _fallback ??= new FontFace(Raylib.GetFontDefault(), owned: false);
+    }
+
+    private static int SizeIndex(float size)
+    {
+        int k = 0;
+        while (k < BakedSizes.Length - 1 && BakedSizes[k] < size - 0.01f) k++;
+        return k;
     }
 
     private void LogFallback(string why)
@@ -91,6 +125,9 @@ public sealed unsafe class FontLibrary : IDisposable
             _regular[i]?.Dispose();
             _bold[i]?.Dispose();
             _regular[i] = _bold[i] = null;
+            _regularAhead[i]?.Dispose();
+            _boldAhead[i]?.Dispose();
+            _regularAhead[i] = _boldAhead[i] = null;
         }
     }
 }
