@@ -22,7 +22,7 @@ public sealed unsafe class FontsBakedAheadTests
             var scaled = engine.Scene.Create("scaled", root);
             scaled.Transform.LocalScale = new Vector3(2f, 2f, 1f);
             Label(engine, scaled, "big", 20f, bold: false);                     // 60 -> baked at 64
-            var fits = Label(engine, root, "fits", 24f, bold: true);            // 36 bold, measured in the regular 36
+            var fits = Label(engine, root, "fits", 24f, bold: true);            // 36 bold, measured in bold too
             fits.AutoShrink = true;
             Label(engine, root, "empty", 40f, bold: false).Value = "";          // draws nothing
             var hidden = engine.Scene.Create("hidden", root);
@@ -39,7 +39,7 @@ public sealed unsafe class FontsBakedAheadTests
 
         FirstFrameFonts.BakeAhead(engine, fonts);
 
-        var expected = new[] { (32, false), (36, false), (36, true), (64, false), (96, true) };
+        var expected = new[] { (32, false), (36, true), (64, false), (96, true) };
         Assert.Equal(expected, fonts.WaitingBakes().OrderBy(b => b.Size).ThenBy(b => b.Bold));
     }
 

@@ -34,8 +34,7 @@ internal static class FirstFrameFonts
             if (components[i] is not PillarHop.Platform.Text text || text.Value.Length == 0) continue;
             float size = text.FontSize * scale;
             if (size < 1f) continue;
-            fonts.BakeAhead(size, text.Bold);
-            if (text.AutoShrink && !text.WordWrap) fonts.BakeAhead(size, bold: false); // measured in the regular face
+            fonts.BakeAhead(size, text.Bold); // a text that shrinks to fit is measured in its own face too
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], scale, fonts, isRoot: false);

@@ -22,14 +22,20 @@ public class GameSoundsTests
         int channel, double minSeconds, double maxSeconds, double minPitch, double maxPitch)
     {
         var clip = GameSounds.Channels()[channel];
-        string folder = Path.Combine(Path.GetTempPath(), "pillar-hop-sound-tests");
+        // A folder of its own: test runs side by side must not write over each other's files.
+        string folder = Path.Combine(Path.GetTempPath(), "pillar-hop-sound-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, $"{channel}-{clip.Name}.wav");
-        SoundBench.WriteWav(path, clip);
-        var back = SoundBench.ReadWav(path, clip.Name);
+        AudioClip back;
+        try
+        {
+            SoundBench.WriteWav(path, clip);
+            back = SoundBench.ReadWav(path, clip.Name);
+            Assert.Equal(44 + clip.Samples.Length * 2, new FileInfo(path).Length);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
         Assert.Equal(clip.SampleRate, back.SampleRate);
         Assert.Equal(clip.Samples, back.Samples);
-        Assert.Equal(44 + clip.Samples.Length * 2, new FileInfo(path).Length);
 
         var m = SoundBench.Measure(back);
         _out.WriteLine($"{clip.Name}: {m.Seconds:0.000} s, peak {m.PeakDb:0.0} dBFS, rms {m.RmsDb:0.0} dBFS, ~{m.PitchHz:0} Hz");
@@ -64,7 +70,9 @@ public class GameSoundsTests
     public void The_sound_bench_prints_a_row_per_channel()
     {
         var writer = new StringWriter();
-        new SoundBench(Path.Combine(Path.GetTempPath(), "pillar-hop-sound-bench")).Run(writer);
+        string folder = Path.Combine(Path.GetTempPath(), "pillar-hop-sound-bench-" + Guid.NewGuid().ToString("N"));
+        try { new SoundBench(folder).Run(writer); }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
         _out.WriteLine(writer.ToString());
         var lines = writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2 + 5, lines.Length);
