@@ -46,7 +46,29 @@ public sealed class GameSession
     public static GameSession Of(Engine engine) => engine.Services.GetOrAdd<GameSession>();
 
     /// <summary>The session of the engine running on this thread; null where none runs (worker threads).</summary>
-    public static GameSession? Current => Engine.Current is { } engine ? Of(engine) : null;
+    public static GameSession? Current
+    {
+        get
+        {
+            // Read by many behaviours every step: the last engine's session is kept until its registry changes.
+            var engine = Engine.Current;
+            if (engine is null) return null;
+            var seen = t_seen;
+            if (seen is not null && seen.Engine == engine && seen.Version == engine.Services.Version) return seen.Session;
+            return Resolve(engine);
+        }
+    }
+
+    [ThreadStatic] private static Seen? t_seen;
+
+    private sealed record Seen(Engine Engine, int Version, GameSession Session);
+
+    private static GameSession Resolve(Engine engine)
+    {
+        var session = Of(engine);
+        t_seen = new Seen(engine, engine.Services.Version, session);
+        return session;
+    }
 
     /// <summary>As <see cref="Current"/>, for publishing: there must be an engine to publish in.</summary>
     public static GameSession Required => Current

@@ -18,6 +18,12 @@ public sealed class Scene
     private int _buildDepth;
     private bool _objectsDirty;
 
+    /// <summary>
+    /// Bumped by every change to an object the interface has walked (placement, activity, components, children,
+    /// its rectangle, group or canvas), so the interface can reuse its last layout while this stays the same.
+    /// </summary>
+    internal int UiChanges;
+
     internal readonly BehaviourList FrameCallbacks = new(CallbackKind.Frame);
     internal readonly BehaviourList AfterFrameCallbacks = new(CallbackKind.AfterFrame);
     internal readonly BehaviourList PhysicsCallbacks = new(CallbackKind.PhysicsStep);

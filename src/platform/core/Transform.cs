@@ -113,6 +113,8 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");
         var pos = Position;
         var rot = Rotation;
+        Parent?.Object.UiChanged();
+        parent?.Object.UiChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -146,8 +148,13 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        Object.UiChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        _children.Remove(child);
+        Object.UiChanged();
+    }
 }
