@@ -33,6 +33,9 @@ public sealed class SceneObject
     /// <summary>Reached by an interface walk: a change here from now on tells the interface (Scene.UiChanges).</summary>
     internal bool UiTracked;
 
+    /// <summary>Where the object stands in the scene's list of objects (kept by the scene as the list shrinks).</summary>
+    internal int SceneIndex;
+
     /// <summary>Tells the interface that something it lays out or hit-tests may have changed here.</summary>
     internal void UiChanged()
     {

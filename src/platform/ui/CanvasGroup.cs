@@ -7,7 +7,8 @@ public sealed class CanvasGroup : Component
     private bool _interactable = true;
     private bool _blocksPointer = true;
 
-    public float Alpha { get => _alpha; set { _alpha = Math.Clamp(value, 0f, 1f); UiChanged(); } }
+    // Only drawing reads the alpha (every drawn frame walks): a fade changes no layout or hit test.
+    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Buttons and sliders below take clicks.</summary>
     public bool Interactable { get => _interactable; set { _interactable = value; UiChanged(); } }
