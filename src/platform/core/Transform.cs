@@ -27,9 +27,16 @@ public sealed class Transform
     /// <summary>Bumped on every change here or above, so caches (physics, drawing) can tell a move.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
+    // and scale alone, hears only of real changes.
+    public Vector3 LocalPosition { get => _localPosition; set { bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(ui: false); } }
+    public Vector3 LocalScale { get => _localScale; set { bool same = SameBits(value, _localScale); _localScale = value; Touch(!same); } }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Vector3 LocalEulerAngles
     {
@@ -145,11 +152,11 @@ public sealed class Transform
     /// <summary>"Root/Child/Grandchild".</summary>
     public string Path => Parent is null ? Object.Name : Parent.Path + "/" + Object.Name;
 
-    private void Touch()
+    private void Touch(bool ui = true)
     {
         Version++;
-        Object.UiChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+        if (ui) Object.UiChanged();
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
     }
 
     internal void DetachChildForDestroy(Transform child)
