@@ -38,6 +38,15 @@ public sealed class Transform
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
+    /// <summary>Sets the local position and rotation at once: the same result as the two setters, one change.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        bool same = SameBits(position, _localPosition);
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Touch(!same);
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);

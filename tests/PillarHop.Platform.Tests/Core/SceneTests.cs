@@ -353,7 +353,7 @@ public class SceneTests
         Assert.Equal(1f, o.Transform.Forward.X, 4);
     }
 
-    public enum Change { GrandparentMoves, ParentTurns, ParentScales, OwnMove, Reparent }
+    public enum Change { GrandparentMoves, ParentTurns, ParentScales, OwnMove, Reparent, ParentPosedAtOnce }
 
     // A grandchild's world placement is read (and kept), then something changes: the next read follows.
     [Theory]
@@ -362,6 +362,7 @@ public class SceneTests
     [InlineData(Change.ParentScales, 1f, 3f, 0f)]
     [InlineData(Change.OwnMove, 1f, 2f, 5f)]
     [InlineData(Change.Reparent, 21f, 1f, 0f)]
+    [InlineData(Change.ParentPosedAtOnce, 0f, 4f, -1f)]
     public void A_world_placement_read_before_a_change_follows_it(Change change, float x, float y, float z)
     {
         using var f = new Fixture(_ => { });
@@ -381,6 +382,10 @@ public class SceneTests
             case Change.ParentScales: parent.Transform.LocalScale = new Vector3(1f, 2f, 1f); break;
             case Change.OwnMove: child.Transform.LocalPosition = new Vector3(1f, 1f, 5f); break;
             case Change.Reparent: child.Transform.SetParent(other.Transform, keepWorld: false); break;
+            case Change.ParentPosedAtOnce:
+                // Not of unit length: set at once as by the two setters, normalised.
+                parent.Transform.SetLocalPositionAndRotation(new Vector3(0f, 3f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * 3f);
+                break;
         }
         var p = child.Transform.Position;
         Assert.Equal(x, p.X, 4);
