@@ -53,22 +53,19 @@ public sealed class GameSession
             // Read by many behaviours every step: the last engine's session is kept until its registry changes.
             var engine = Engine.Current;
             if (engine is null) return null;
-            var seen = t_seen;
-            if (seen is not null && seen.Engine == engine && seen.Version == engine.Services.Version) return seen.Session;
-            return Resolve(engine);
+            if (engine != t_engine || engine.Services.Version != t_version)
+            {
+                t_session = Of(engine);
+                t_engine = engine;
+                t_version = engine.Services.Version;
+            }
+            return t_session;
         }
     }
 
-    [ThreadStatic] private static Seen? t_seen;
-
-    private sealed record Seen(Engine Engine, int Version, GameSession Session);
-
-    private static GameSession Resolve(Engine engine)
-    {
-        var session = Of(engine);
-        t_seen = new Seen(engine, engine.Services.Version, session);
-        return session;
-    }
+    [ThreadStatic] private static Engine? t_engine;
+    [ThreadStatic] private static int t_version;
+    [ThreadStatic] private static GameSession? t_session;
 
     /// <summary>As <see cref="Current"/>, for publishing: there must be an engine to publish in.</summary>
     public static GameSession Required => Current
