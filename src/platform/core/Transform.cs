@@ -12,6 +12,9 @@ public sealed class Transform
     private Matrix4x4 _world;
     private int _worldVersion;
     private bool _worldKnown;
+    private Vector3 _position;
+    private int _positionVersion;
+    private bool _positionKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -55,7 +58,18 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            // Kept like the world matrix: many read the same object's place every step.
+            if (_positionVersion != Version || !_positionKnown)
+            {
+                _position = Vector3.Transform(_localPosition, Parent.WorldMatrix);
+                _positionVersion = Version;
+                _positionKnown = true;
+            }
+            return _position;
+        }
         set
         {
             if (Parent is null) LocalPosition = value;

@@ -46,9 +46,10 @@ public sealed class UiSystem : IUiSystem
 
     // What the last full walk found, in walk order, kept while nothing it depends on changes (Scene.UiChanges):
     // the hit test and the headless draw pass then go over these lists instead of walking the elements again.
-    private readonly List<WalkedElement> _walked = new();
-    private readonly List<UiGraphic> _walkedGraphics = new();
-    private readonly List<WalkedCanvas> _walkedCanvases = new();
+    // Sized past the largest screen (68 elements), so that a window opening for the first time mid-game does not grow them.
+    private readonly List<WalkedElement> _walked = new(128);
+    private readonly List<UiGraphic> _walkedGraphics = new(128);
+    private readonly List<WalkedCanvas> _walkedCanvases = new(8);
     private int _walkedAt;
     private bool _walkedValid;
 
