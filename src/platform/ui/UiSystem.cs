@@ -298,10 +298,12 @@ public sealed class UiSystem : IUiSystem
             if (!RootOf(canvas, out var xf, out var size)) continue;
             if (n >= _walkedCanvases.Count) return false;
             var was = _walkedCanvases[n++];
-            if (was.Canvas != canvas || was.Xf != xf || was.Size != size) return false;
+            if (was.Canvas != canvas || !SamePlace(was.Xf, xf) || was.Size != size) return false;
         }
         return n == _walkedCanvases.Count;
     }
+
+    private static bool SamePlace(Xf a, Xf b) => a.Sx == b.Sx && a.Sy == b.Sy && a.Tx == b.Tx && a.Ty == b.Ty;
 
     /// <summary>The hit test over the last walk's elements, exactly as the walk does it.</summary>
     private void HitWalked()
