@@ -15,7 +15,8 @@ public sealed class SpinAndBob : Behaviour
     protected override void OnFrame()
     {
         _phase += Time.FrameTime;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase * TurnsPerSecond * MathF.Tau);
-        Transform.LocalPosition = new Vector3(0f, MathF.Sin(_phase * 2.2f) * BobHeight, 0f);
+        Transform.SetLocalPositionAndRotation(
+            new Vector3(0f, MathF.Sin(_phase * 2.2f) * BobHeight, 0f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase * TurnsPerSecond * MathF.Tau));
     }
 }

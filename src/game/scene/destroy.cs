@@ -1,5 +1,3 @@
-using PillarHop.Game.Course;
-using PillarHop.Game.Player;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.SceneUtilities;
@@ -9,10 +7,14 @@ public sealed class destroy : Behaviour
 {
     public const float BehindDistance = 40f;
 
+    // This engine's game, found once: there are many of these, each asking every step.
+    private GameSession? _session;
+
     protected override void OnPhysicsStep()
     {
-        var player = playerScript.PlyrScrpt;
-        var course = gamePlayController.gmplyCntrlScrpt;
+        var session = _session ??= GameSession.Of(Engine);
+        var player = session.Player;
+        var course = session.Course;
         if (player is null || course is null) return;
         if (Transform.Position.X < player.Transform.Position.X - BehindDistance) Destroy(Object);
         if (course.pause && course.reset) Destroy(Object);

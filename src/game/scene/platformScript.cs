@@ -1,6 +1,4 @@
 using System.Numerics;
-using PillarHop.Game.Course;
-using PillarHop.Game.Player;
 using PillarHop.Platform;
 
 namespace PillarHop.Game.SceneUtilities;
@@ -19,6 +17,9 @@ public sealed class platformScript : Behaviour
 
     private bool sink;
     private Vector3 ini_pos;
+
+    // This engine's game, found once: every pillar asks each frame.
+    private GameSession? _session;
 
     internal bool Sinking => sink;
     internal Vector3 StartPosition => ini_pos;
@@ -41,8 +42,9 @@ public sealed class platformScript : Behaviour
 
     protected override void OnFrame()
     {
-        var course = gamePlayController.gmplyCntrlScrpt;
-        var player = playerScript.PlyrScrpt;
+        var session = _session ??= GameSession.Of(Engine);
+        var course = session.Course;
+        var player = session.Player;
         if (course is null || player is null) return;
         // Per-frame callbacks run on under the pause window and the adverts: nothing may go back or go away
         // while the game's time stands still, or the character would find its pillar gone on resume.

@@ -46,7 +46,26 @@ public sealed class GameSession
     public static GameSession Of(Engine engine) => engine.Services.GetOrAdd<GameSession>();
 
     /// <summary>The session of the engine running on this thread; null where none runs (worker threads).</summary>
-    public static GameSession? Current => Engine.Current is { } engine ? Of(engine) : null;
+    public static GameSession? Current
+    {
+        get
+        {
+            // Read by many behaviours every step: the last engine's session is kept until its registry changes.
+            var engine = Engine.Current;
+            if (engine is null) return null;
+            if (engine != t_engine || engine.Services.Version != t_version)
+            {
+                t_session = Of(engine);
+                t_engine = engine;
+                t_version = engine.Services.Version;
+            }
+            return t_session;
+        }
+    }
+
+    [ThreadStatic] private static Engine? t_engine;
+    [ThreadStatic] private static int t_version;
+    [ThreadStatic] private static GameSession? t_session;
 
     /// <summary>As <see cref="Current"/>, for publishing: there must be an engine to publish in.</summary>
     public static GameSession Required => Current

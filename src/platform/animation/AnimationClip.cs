@@ -16,6 +16,7 @@ public sealed class AnimationClip
     private readonly List<ClipEvent> _events = new();
     private readonly List<string> _endEvents = new();
     private float? _length;
+    private float _lastKey = -1f; // the last key or event time, found again when a track or an event is added
 
     public AnimationClip(string name, bool loop = false)
     {
@@ -34,10 +35,14 @@ public sealed class AnimationClip
         get
         {
             if (_length is float l) return l;
-            float max = 0f;
-            foreach (var t in _tracks) max = Math.Max(max, t.Length);
-            foreach (var e in _events) max = Math.Max(max, e.Time);
-            return max;
+            if (_lastKey < 0f)
+            {
+                float max = 0f;
+                foreach (var t in _tracks) max = Math.Max(max, t.Length);
+                foreach (var e in _events) max = Math.Max(max, e.Time);
+                _lastKey = max;
+            }
+            return _lastKey;
         }
         set => _length = Math.Max(0f, value);
     }
@@ -52,7 +57,7 @@ public sealed class AnimationClip
 
     public AnimationClip WithLength(float seconds) { Length = seconds; return this; }
 
-    public AnimationClip Add(AnimationTrack track) { _tracks.Add(track); return this; }
+    public AnimationClip Add(AnimationTrack track) { _tracks.Add(track); _lastKey = -1f; return this; }
 
     public AnimationClip Position(string path, params Keyframe<Vector3>[] keys) => Add(new Vector3Track(path, TrackProperty.LocalPosition, keys));
     public AnimationClip EulerAngles(string path, params Keyframe<Vector3>[] keys) => Add(new Vector3Track(path, TrackProperty.LocalEulerAngles, keys));
@@ -72,6 +77,7 @@ public sealed class AnimationClip
         int i = _events.Count;
         while (i > 0 && _events[i - 1].Time > e.Time) i--;
         _events.Insert(i, e);
+        _lastKey = -1f;
         return this;
     }
 

@@ -27,6 +27,9 @@ public sealed class Animator : Behaviour, IAdvancer
     private bool _registered;
     private Vector3 _rootSample;
     private readonly Dictionary<AnimationClip, SceneObject?[]> _bindings = new();
+    // The clip posed last and its targets: the same clip is posed every frame it plays.
+    private AnimationClip? _boundClip;
+    private SceneObject?[]? _boundTargets;
     private readonly Dictionary<string, Action[]> _hooks = new(StringComparer.Ordinal);
 
     public AnimatorController? Controller
@@ -36,6 +39,8 @@ public sealed class Animator : Behaviour, IAdvancer
         {
             _controller = value;
             _bindings.Clear();
+            _boundClip = null;
+            _boundTargets = null;
             if (IsAttached && Object.ActiveInHierarchy) ResetToDefault();
             else _state = null;
         }
@@ -237,12 +242,17 @@ public sealed class Animator : Behaviour, IAdvancer
 
     private SceneObject?[] Bind(AnimationClip clip)
     {
-        if (_bindings.TryGetValue(clip, out var targets))
+        var targets = clip == _boundClip ? _boundTargets : null;
+        if (targets is not null || _bindings.TryGetValue(clip, out targets))
         {
             bool stale = false;
             for (int i = 0; i < targets.Length; i++)
                 if (targets[i] is { IsDestroyed: true }) { stale = true; break; }
-            if (!stale) return targets;
+            if (!stale)
+            {
+                (_boundClip, _boundTargets) = (clip, targets);
+                return targets;
+            }
         }
         var tracks = clip.Tracks;
         targets = new SceneObject?[tracks.Count];
@@ -253,6 +263,7 @@ public sealed class Animator : Behaviour, IAdvancer
             if (targets[i] is null) Log.Warn($"Animation '{clip.Name}' on '{Object.Name}': no object at '{path}'.");
         }
         _bindings[clip] = targets;
+        (_boundClip, _boundTargets) = (clip, targets);
         return targets;
     }
 

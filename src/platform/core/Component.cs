@@ -18,6 +18,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    /// <summary>Tells the interface that this component changed what it lays out or hit-tests (see SceneObject.UiChanged).</summary>
+    internal void UiChanged() => _object?.UiChanged();
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 

@@ -17,6 +17,14 @@ public sealed class Scene
     private readonly List<Behaviour> _starting = new();
     private int _buildDepth;
     private bool _objectsDirty;
+    // Objects before this index in the list are all still there: compaction starts here (old scenery stays put).
+    private int _firstDestroyed = int.MaxValue;
+
+    /// <summary>
+    /// Bumped by every change to an object the interface has walked (placement, activity, components, children,
+    /// its rectangle, group or canvas), so the interface can reuse its last layout while this stays the same.
+    /// </summary>
+    internal int UiChanges;
 
     internal readonly BehaviourList FrameCallbacks = new(CallbackKind.Frame);
     internal readonly BehaviourList AfterFrameCallbacks = new(CallbackKind.AfterFrame);
@@ -43,6 +51,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         CreatedCount++;
+        obj.SceneIndex = _objects.Count;
         _objects.Add(obj);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
         if (_buildDepth > 0) _building.Add(obj);
@@ -259,6 +268,7 @@ public sealed class Scene
     {
         o.IsDestroyed = true;
         o.DestroyRequested = true;
+        if (o.SceneIndex < _firstDestroyed) _firstDestroyed = o.SceneIndex;
         o.RefreshActive(); // deactivates components that were active
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -296,12 +306,15 @@ public sealed class Scene
     {
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        // In place, in order: one pass over every object without a delegate call each.
-        int kept = 0;
-        for (int i = 0; i < _objects.Count; i++)
+        // In place, in order, from the first destroyed object on, without a delegate call each.
+        int kept = Math.Min(_firstDestroyed, _objects.Count);
+        _firstDestroyed = int.MaxValue;
+        for (int i = kept; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (!o.IsDestroyed) _objects[kept++] = o;
+            if (o.IsDestroyed) continue;
+            o.SceneIndex = kept;
+            _objects[kept++] = o;
         }
         _objects.RemoveRange(kept, _objects.Count - kept);
         FrameCallbacks.Compact();

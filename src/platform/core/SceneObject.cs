@@ -30,6 +30,18 @@ public sealed class SceneObject
     /// <summary>The interface walk's look-up of this object's parts.</summary>
     internal UiParts UiParts;
 
+    /// <summary>Reached by an interface walk: a change here from now on tells the interface (Scene.UiChanges).</summary>
+    internal bool UiTracked;
+
+    /// <summary>Where the object stands in the scene's list of objects (kept by the scene as the list shrinks).</summary>
+    internal int SceneIndex;
+
+    /// <summary>Tells the interface that something it lays out or hit-tests may have changed here.</summary>
+    internal void UiChanged()
+    {
+        if (UiTracked) Scene.UiChanges++;
+    }
+
     /// <summary>The object's own flag; it is active in the scene only when every parent is active too.</summary>
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
@@ -63,6 +75,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
+        UiChanged();
         component.OnAttached();
         Scene.ComponentAdded(component);
         if (_activeInHierarchy && Live) Scene.ComponentActivated(component);
@@ -73,6 +86,7 @@ public sealed class SceneObject
     {
         _components.Remove(component);
         ComponentsVersion++;
+        UiChanged();
     }
 
     public T? GetComponent<T>() where T : class
@@ -121,6 +135,7 @@ public sealed class SceneObject
     {
         bool now = ComputeActive();
         if (now && !_activeInHierarchy) turnedOn.Add(this);
+        if (now != _activeInHierarchy) UiChanged();
         _activeInHierarchy = now;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActiveSilently(turnedOn);
@@ -140,6 +155,7 @@ public sealed class SceneObject
         if (now != _activeInHierarchy)
         {
             _activeInHierarchy = now;
+            UiChanged();
             // A callback below may flip the flag again: stop telling components the outdated state.
             for (int i = 0; i < _components.Count && _activeInHierarchy == now; i++)
             {

@@ -10,6 +10,9 @@ public sealed class ServiceRegistry
     private static int _typeCount;
     private object?[] _slots = new object?[8];
 
+    /// <summary>Bumped by every registration and removal, so a caller may keep what it resolved until this changes.</summary>
+    public int Version { get; private set; }
+
     /// <summary>A process-wide index per registered type, handed out once.</summary>
     private static class Slot<T>
     {
@@ -34,6 +37,7 @@ public sealed class ServiceRegistry
         int i = Slot<T>.Index;
         if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
         _slots[i] = value;
+        Version++;
         return value;
     }
 
@@ -42,9 +46,14 @@ public sealed class ServiceRegistry
         int i = Slot<T>.Index;
         if (i >= _slots.Length || _slots[i] is null) return false;
         _slots[i] = null;
+        Version++;
         return true;
     }
 
     /// <summary>Forgets every registered object.</summary>
-    public void Clear() => Array.Clear(_slots);
+    public void Clear()
+    {
+        Array.Clear(_slots);
+        Version++;
+    }
 }

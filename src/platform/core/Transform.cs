@@ -12,6 +12,9 @@ public sealed class Transform
     private Matrix4x4 _world;
     private int _worldVersion;
     private bool _worldKnown;
+    private Vector3 _position;
+    private int _positionVersion;
+    private bool _positionKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -27,9 +30,25 @@ public sealed class Transform
     /// <summary>Bumped on every change here or above, so caches (physics, drawing) can tell a move.</summary>
     public int Version { get; private set; }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
+    // and scale alone, hears only of real changes.
+    public Vector3 LocalPosition { get => _localPosition; set { bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(ui: false); } }
+    public Vector3 LocalScale { get => _localScale; set { bool same = SameBits(value, _localScale); _localScale = value; Touch(!same); } }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    /// <summary>Sets the local position and rotation at once: the same result as the two setters, one change.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        bool same = SameBits(position, _localPosition);
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        Touch(!same);
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -39,7 +58,18 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            // Kept like the world matrix: many read the same object's place every step.
+            if (_positionVersion != Version || !_positionKnown)
+            {
+                _position = Vector3.Transform(_localPosition, Parent.WorldMatrix);
+                _positionVersion = Version;
+                _positionKnown = true;
+            }
+            return _position;
+        }
         set
         {
             if (Parent is null) LocalPosition = value;
@@ -113,6 +143,8 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");
         var pos = Position;
         var rot = Rotation;
+        Parent?.Object.UiChanged();
+        parent?.Object.UiChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -143,11 +175,16 @@ public sealed class Transform
     /// <summary>"Root/Child/Grandchild".</summary>
     public string Path => Parent is null ? Object.Name : Parent.Path + "/" + Object.Name;
 
-    private void Touch()
+    private void Touch(bool ui = true)
     {
         Version++;
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+        if (ui) Object.UiChanged();
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        _children.Remove(child);
+        Object.UiChanged();
+    }
 }

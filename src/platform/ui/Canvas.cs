@@ -18,8 +18,12 @@ public enum CanvasMode : byte
 /// </summary>
 public sealed class Canvas : Component
 {
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
-    public int SortOrder { get; set; }
+    private CanvasMode _mode = CanvasMode.Screen;
+    private int _sortOrder;
+    private bool _blocksPointer = true;
+
+    public CanvasMode Mode { get => _mode; set { _mode = value; UiChanged(); } }
+    public int SortOrder { get => _sortOrder; set { _sortOrder = value; UiChanged(); } }
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
     /// <summary>0 follows the window width, 1 its height, between them a blend.</summary>
@@ -32,7 +36,7 @@ public sealed class Canvas : Component
     public float WorldUnitsPerPixel { get; set; } = 0.01f;
 
     /// <summary>Whether elements of this canvas take the pointer.</summary>
-    public bool BlocksPointer { get; set; } = true;
+    public bool BlocksPointer { get => _blocksPointer; set { _blocksPointer = value; UiChanged(); } }
 
     /// <summary>
     /// A screen over the whole game (an advert, a service's own screen). While one is shown the game's time stands

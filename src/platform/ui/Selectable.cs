@@ -46,16 +46,32 @@ public abstract class Selectable : Component
     {
         var color = LookColor;
         float scale = LookScale;
+        float before = ShownScale;
         if (!_shownValid || FadeDuration <= 0f)
         {
             _shownColor = color;
             _shownScale = scale;
             _shownValid = true;
-            return;
         }
-        float t = Math.Clamp(dt / FadeDuration, 0f, 1f);
-        _shownColor = Color.Lerp(_shownColor, color, t);
-        _shownScale += (scale - _shownScale) * t;
+        else
+        {
+            float t = Math.Clamp(dt / FadeDuration, 0f, 1f);
+            _shownColor = Color.Lerp(_shownColor, color, t);
+            _shownScale += (scale - _shownScale) * t;
+        }
+        // The scale moves the element and everything below it: the interface lays it out again.
+        if (!SameBits(_shownScale, before)) UiChanged();
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>Whether blending now would change nothing: the look is this one and the shown tint and scale have reached it.</summary>
+    internal bool SettledAt(SelectableLook look)
+    {
+        if (look != Look || !_shownValid) return false;
+        var color = LookColor;
+        return SameBits(_shownScale, LookScale) && SameBits(_shownColor.R, color.R) && SameBits(_shownColor.G, color.G)
+            && SameBits(_shownColor.B, color.B) && SameBits(_shownColor.A, color.A);
     }
 
     internal UiGraphic? Graphic => TargetGraphic ?? GetComponent<UiGraphic>();

@@ -12,11 +12,17 @@ namespace PillarHop.Platform;
 /// </summary>
 public sealed class UiRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; UiChanged(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; UiChanged(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; UiChanged(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; UiChanged(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; UiChanged(); } }
 
     /// <summary>Laid out in the last layout pass: the element in screen pixels (origin top-left), after scaling.</summary>
     public RectF ScreenRect { get; internal set; }

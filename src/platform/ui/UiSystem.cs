@@ -44,6 +44,21 @@ public sealed class UiSystem : IUiSystem
     private List<Button>? _collected;
     private bool _pressOnModal;
 
+    // What the last full walk found, in walk order, kept while nothing it depends on changes (Scene.UiChanges):
+    // the hit test and the headless draw pass then go over these lists instead of walking the elements again.
+    // Sized past the largest screen (68 elements), so that a window opening for the first time mid-game does not grow them.
+    private readonly List<WalkedElement> _walked = new(128);
+    private readonly List<UiGraphic> _walkedGraphics = new(128);
+    private readonly List<WalkedCanvas> _walkedCanvases = new(8);
+    private int _walkedAt;
+    private bool _walkedValid;
+
+    /// <summary>One element as the last walk saw it: its screen rectangle and what takes the pointer there.</summary>
+    private readonly record struct WalkedElement(RectF Screen, Selectable? Own, Selectable? Enclosing, bool Blocks, bool Interactable, int FirstGraphic, int GraphicCount);
+
+    /// <summary>A canvas as the last walk placed it (the window's size can change under it).</summary>
+    private readonly record struct WalkedCanvas(Canvas Canvas, Xf Xf, Vector2 Size);
+
     private UiSystem(Engine engine)
     {
         _engine = engine;
@@ -217,11 +232,27 @@ public sealed class UiSystem : IUiSystem
     {
         _pass = pass;
         Sort();
+        if (pass != Pass.Collect && WalkedStillValid())
+        {
+            if (pass == Pass.Hit) { HitWalked(); return; }
+            if (pass == Pass.Draw && _painter is NullPainter && DrawWalkedSettled()) return;
+            if (pass == Pass.Layout) return;
+        }
+        _walked.Clear();
+        _walkedGraphics.Clear();
+        _walkedCanvases.Clear();
+        // Kept only once the walk has gone through (a graphic's draw may throw half-way).
+        _walkedValid = false;
+        bool keep = true;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
+            canvas.Object.UiTracked = true;
             if (canvas.Object.IsDestroyed || !canvas.Object.ActiveInHierarchy) continue;
+            // A world canvas follows the camera, which the change count does not see: walked every time.
+            if (canvas.Mode != CanvasMode.Screen) keep = false;
             if (!RootOf(canvas, out var xf, out var size)) continue;
+            _walkedCanvases.Add(new WalkedCanvas(canvas, xf, size));
             var local = new RectF(0f, 0f, size.X, size.Y);
             var rootRect = canvas.GetComponent<UiRect>();
             var rootScreen = xf.Map(local);
@@ -231,10 +262,88 @@ public sealed class UiSystem : IUiSystem
             bool blocks = canvas.BlocksPointer && (group?.BlocksPointer ?? true);
             bool interactable = group?.Interactable ?? true;
             var root = canvas.Object;
+            Record(root, rootScreen, null, null, blocks, interactable);
             Visit(root, rootScreen, xf.Sy, alpha, blocks, interactable, null);
             var children = root.Transform.ChildList;
             for (int c = 0; c < children.Count; c++) Walk(children[c], xf, local, alpha, blocks, interactable, null);
         }
+        // Taken after the walk: blending a button's look during it may have counted as a change.
+        _walkedAt = _engine.Scene.UiChanges;
+        _walkedValid = keep;
+    }
+
+    private void Record(SceneObject obj, RectF screen, Selectable? own, Selectable? enclosing, bool blocks, bool interactable)
+    {
+        int first = _walkedGraphics.Count;
+        ref var parts = ref obj.UiParts;
+        parts.Refresh(obj);
+        if (parts.HasGraphic)
+        {
+            var comps = obj.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGraphic g) _walkedGraphics.Add(g);
+        }
+        _walked.Add(new WalkedElement(screen, own, enclosing, blocks, interactable, first, _walkedGraphics.Count - first));
+    }
+
+    /// <summary>Whether the last walk still holds: nothing walked has changed and every canvas stands as it stood.</summary>
+    private bool WalkedStillValid()
+    {
+        if (!_walkedValid || _walkedAt != _engine.Scene.UiChanges) return false;
+        int n = 0;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.Object.IsDestroyed || !canvas.Object.ActiveInHierarchy) continue;
+            if (!RootOf(canvas, out var xf, out var size)) continue;
+            if (n >= _walkedCanvases.Count) return false;
+            var was = _walkedCanvases[n++];
+            if (was.Canvas != canvas || !SamePlace(was.Xf, xf) || was.Size != size) return false;
+        }
+        return n == _walkedCanvases.Count;
+    }
+
+    private static bool SamePlace(Xf a, Xf b) => a.Sx == b.Sx && a.Sy == b.Sy && a.Tx == b.Tx && a.Ty == b.Ty;
+
+    /// <summary>The hit test over the last walk's elements, exactly as the walk does it.</summary>
+    private void HitWalked()
+    {
+        for (int i = 0; i < _walked.Count; i++)
+        {
+            var e = _walked[i];
+            bool inside = e.Blocks && e.Screen.Contains(_point);
+            if (!inside) continue;
+            if (e.Own is { } own)
+            {
+                _hitGraphic = null;
+                _hitSelectable = own;
+                _hitInteractable = e.Interactable && own.Interactable;
+                _hitAny = true;
+            }
+            for (int k = 0; k < e.GraphicCount; k++)
+            {
+                var g = _walkedGraphics[e.FirstGraphic + k];
+                if (!g.RaycastTarget) continue;
+                _hitGraphic = g;
+                _hitAny = true;
+                _hitSelectable = e.Enclosing;
+                _hitInteractable = e.Enclosing is not null && e.Interactable && e.Enclosing.Interactable;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The headless draw pass over the last walk's buttons: when each already shows its look (nothing to blend),
+    /// the walk would change nothing. Otherwise false, and the full walk blends them.
+    /// </summary>
+    private bool DrawWalkedSettled()
+    {
+        for (int i = 0; i < _walked.Count; i++)
+        {
+            var e = _walked[i];
+            if (e.Own is { } own && !own.SettledAt(LookOf(own, e.Interactable))) return false;
+        }
+        return true;
     }
 
     private bool RootOf(Canvas canvas, out Xf xf, out Vector2 size)
@@ -264,6 +373,7 @@ public sealed class UiSystem : IUiSystem
     private void Walk(Transform t, Xf parentXf, RectF parentLocal, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
         var obj = t.Object;
+        obj.UiTracked = true;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
 
         ref var parts = ref obj.UiParts;
@@ -314,6 +424,7 @@ public sealed class UiSystem : IUiSystem
             _hitAny = true;
         }
 
+        Record(obj, screen, selectable, enclosing, blocks, interactable);
         Visit(obj, screen, xf.Sy, alpha, blocks, interactable, enclosing);
 
         var children = t.ChildList;

@@ -25,6 +25,27 @@ public class GameSessionTests
     }
 
     [Fact]
+    public void The_current_session_follows_its_engine_and_a_session_put_in_its_place()
+    {
+        using var first = new Engine();
+        using var second = new Engine();
+        first.MakeCurrent();
+        var a = GameSession.Current;
+        Assert.Same(GameSession.Of(first), a);
+        second.MakeCurrent();
+        Assert.Same(GameSession.Of(second), GameSession.Current);
+        first.MakeCurrent();
+        Assert.Same(a, GameSession.Current);
+        var replaced = first.Services.Add(new GameSession());
+        Assert.Same(replaced, GameSession.Current);
+        first.Services.Remove<GameSession>();
+        var fresh = GameSession.Current;
+        Assert.NotNull(fresh);
+        Assert.NotSame(replaced, fresh);
+        Assert.Same(GameSession.Of(first), fresh);
+    }
+
+    [Fact]
     public void Two_engines_stepped_side_by_side_keep_their_own_game_and_score()
     {
         using var played = new HazardRun(autoplay: new AutoplayOptions());

@@ -23,6 +23,19 @@ public class AnimatorTests
 {
     private const float Frame = 0.02f;
 
+    [Fact]
+    public void A_clip_is_as_long_as_its_last_key_or_event_also_after_more_are_added()
+    {
+        var clip = new AnimationClip("grow").Scale("", Key.At(0f, Vector3.Zero), Key.At(0.5f, Vector3.One));
+        Assert.Equal(0.5f, clip.Length);
+        clip.Position("", Key.At(0f, Vector3.Zero), Key.At(0.8f, Vector3.One));
+        Assert.Equal(0.8f, clip.Length);
+        clip.Event(1.2f, "done");
+        Assert.Equal(1.2f, clip.Length);
+        clip.Length = 0.3f;
+        Assert.Equal(0.3f, clip.Length);
+    }
+
     /// <summary>"idle" (default, holds) and "pop" (0.5 s, scale 0 to 2), fired by the trigger "pop" from any state.</summary>
     private static AnimatorController PopController(string? endHook = null, bool loop = false)
     {

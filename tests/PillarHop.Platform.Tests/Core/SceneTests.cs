@@ -32,6 +32,39 @@ public class SceneTests
         Assert.False(target!.IsDestroyed);
     }
 
+    // Ten objects o0..o9; o7 is made a child of o8 (a child older than its parent). Each round destroys the named
+    // ones, makes one new object, and the list must hold exactly the others, in creation order.
+    [Theory]
+    [InlineData("o9", "o0")]                 // the last, then the first
+    [InlineData("o3 o5", "o4")]              // two apart, then the one between
+    [InlineData("o8", "o6")]                 // a parent takes its older child with it
+    [InlineData("o1 o2 o3", "o0 o9")]
+    [InlineData("", "o5")]                   // a frame that destroys nothing keeps the list as it is
+    public void Destroyed_objects_leave_the_list_and_the_rest_keep_their_order(string first, string second)
+    {
+        var made = new List<SceneObject>();
+        using var f = new Fixture(s =>
+        {
+            for (int i = 0; i < 10; i++) made.Add(s.Create("o" + i));
+            made[7].Transform.SetParent(made[8].Transform);
+        });
+        var expected = new List<SceneObject>(made);
+        int round = 0;
+        foreach (var names in new[] { first, second, "" })
+        {
+            foreach (var name in names.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var target = made.First(o => o.Name == name);
+                f.Scene.Destroy(target);
+                expected.RemoveAll(o => o == target || o.Transform.Parent == target.Transform);
+            }
+            var fresh = f.Scene.Create("new" + round++);
+            expected.Add(fresh);
+            f.Frames(1);
+            Assert.Equal(expected.Select(o => o.Name), f.Scene.Objects.Select(o => o.Name));
+        }
+    }
+
     [Fact]
     public void Destroying_a_parent_destroys_its_children_and_stops_their_callbacks()
     {
@@ -320,7 +353,7 @@ public class SceneTests
         Assert.Equal(1f, o.Transform.Forward.X, 4);
     }
 
-    public enum Change { GrandparentMoves, ParentTurns, ParentScales, OwnMove, Reparent }
+    public enum Change { GrandparentMoves, ParentTurns, ParentScales, OwnMove, Reparent, ParentPosedAtOnce }
 
     // A grandchild's world placement is read (and kept), then something changes: the next read follows.
     [Theory]
@@ -329,6 +362,7 @@ public class SceneTests
     [InlineData(Change.ParentScales, 1f, 3f, 0f)]
     [InlineData(Change.OwnMove, 1f, 2f, 5f)]
     [InlineData(Change.Reparent, 21f, 1f, 0f)]
+    [InlineData(Change.ParentPosedAtOnce, 0f, 4f, -1f)]
     public void A_world_placement_read_before_a_change_follows_it(Change change, float x, float y, float z)
     {
         using var f = new Fixture(_ => { });
@@ -348,6 +382,10 @@ public class SceneTests
             case Change.ParentScales: parent.Transform.LocalScale = new Vector3(1f, 2f, 1f); break;
             case Change.OwnMove: child.Transform.LocalPosition = new Vector3(1f, 1f, 5f); break;
             case Change.Reparent: child.Transform.SetParent(other.Transform, keepWorld: false); break;
+            case Change.ParentPosedAtOnce:
+                // Not of unit length: set at once as by the two setters, normalised.
+                parent.Transform.SetLocalPositionAndRotation(new Vector3(0f, 3f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * 3f);
+                break;
         }
         var p = child.Transform.Position;
         Assert.Equal(x, p.X, 4);
