@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Bumped on every change here or above, so caches (physics, drawing) can tell a move.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change here or above, so that the physics visits only the static colliders that moved.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
     // and scale alone, hears only of real changes.
     public Vector3 LocalPosition { get => _localPosition; set { bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); } }
@@ -178,6 +181,7 @@ public sealed class Transform
     private void Touch(bool ui = true)
     {
         Version++;
+        Watcher?.TransformChanged();
         if (ui) Object.UiChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
     }
