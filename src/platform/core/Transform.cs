@@ -35,9 +35,47 @@ public sealed class Transform
 
     // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
     // and scale alone, hears only of real changes.
-    public Vector3 LocalPosition { get => _localPosition; set { bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(ui: false); } }
-    public Vector3 LocalScale { get => _localScale; set { bool same = SameBits(value, _localScale); _localScale = value; Touch(!same); } }
+    public Vector3 LocalPosition
+    {
+        get { Settle(); return _localPosition; }
+        set { Settle(); bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get { Settle(); return _localRotation; }
+        set { Settle(); _localRotation = Quaternion.Normalize(value); Touch(ui: false); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get { Settle(); return _localScale; }
+        set { Settle(); bool same = SameBits(value, _localScale); _localScale = value; Touch(!same); }
+    }
+
+    /// <summary>
+    /// A change whose values are worked out only when something reads or changes this transform (drawing, physics,
+    /// a save): it counts as a change now (Version), and the values are the ones the placement gives then.
+    /// Scenery that moves every frame pays for its sines only in the frames that look at it.
+    /// </summary>
+    public void PlaceLater(IDeferredPlacement placement)
+    {
+        // The same placement again stands for the whole of its earlier one, which nothing has seen: it is dropped.
+        if (_deferred != placement) Settle();
+        _deferred = placement;
+        Touch();
+    }
+
+    private IDeferredPlacement? _deferred;
+
+    private void Settle()
+    {
+        if (_deferred is { } placement)
+        {
+            _deferred = null;
+            placement.Place(ref _localPosition, ref _localRotation, ref _localScale);
+        }
+    }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
@@ -47,6 +85,7 @@ public sealed class Transform
     /// <summary>Sets the local position and rotation at once: the same result as the two setters, one change.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Settle();
         bool same = SameBits(position, _localPosition);
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
@@ -55,7 +94,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.ToEuler(_localRotation);
+        get => Rotations.ToEuler(LocalRotation);
         set => LocalRotation = Rotations.FromEuler(value);
     }
 
@@ -63,6 +102,7 @@ public sealed class Transform
     {
         get
         {
+            Settle();
             if (Parent is null) return _localPosition;
             // Kept like the world matrix: many read the same object's place every step.
             if (_positionVersion != Version || !_positionKnown)
@@ -86,7 +126,11 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            Settle();
+            return Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -97,14 +141,20 @@ public sealed class Transform
     }
 
     /// <summary>Scale in the world, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            Settle();
+            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        }
+    }
 
     /// <summary>Local to world, in the row-vector convention of System.Numerics (v * M).</summary>
     public Matrix4x4 WorldMatrix
