@@ -15,6 +15,9 @@ public sealed class Transform
     private Vector3 _position;
     private int _positionVersion;
     private bool _positionKnown;
+    private Quaternion _rotation;
+    private int _rotationVersion;
+    private bool _rotationKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -129,7 +132,15 @@ public sealed class Transform
         get
         {
             Settle();
-            return Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+            if (Parent is null) return _localRotation;
+            // Kept like the position: physics and drawing ask for it several times a step.
+            if (_rotationVersion != Version || !_rotationKnown)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationVersion = Version;
+                _rotationKnown = true;
+            }
+            return _rotation;
         }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
