@@ -36,6 +36,9 @@ public sealed class Transform
     /// <summary>Told of every change here or above, so that the physics visits only the static colliders that moved.</summary>
     internal ITransformWatcher? Watcher { get; set; }
 
+    /// <summary>The object's interface flag (SceneObject.UiTracked), kept here so that a change reads no more than this.</summary>
+    internal bool UiTracked;
+
     // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
     // and scale alone, hears only of real changes.
     public Vector3 LocalPosition
@@ -243,7 +246,7 @@ public sealed class Transform
     {
         Version++;
         Watcher?.TransformChanged();
-        if (ui) Object.UiChanged();
+        if (ui && UiTracked) Object.UiChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
     }
 
