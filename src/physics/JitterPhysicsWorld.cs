@@ -25,6 +25,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     private readonly List<BodyEntry> _statics = new();
     private readonly List<BodyEntry> _simulated = new();
     private readonly List<BodyEntry> _drivenStatics = new();
+
+    // Static colliders' transforms changed since the last step, and that step's bodies of them in list order.
+    // Both have room for every static collider alive, reserved when one comes (a spawning frame).
+    private readonly List<StaticWatch> _movedStatics = new();
+    private readonly List<BodyEntry> _stepStatics = new();
+    private int _watches;
     private readonly List<ColliderEntry> _dirty = new();
     private readonly List<Collider> _orphans = new();
     private readonly List<Collider> _scratchColliders = new();
@@ -195,6 +201,37 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         var list = entry.Component is null ? _statics : _simulated;
         entry.Index = list.Count;
         list.Add(entry);
+        if (entry.Component is null) Watch(entry);
+    }
+
+    private void Watch(BodyEntry entry)
+    {
+        var transform = entry.Transform;
+        if (transform.Watcher is not StaticWatch watch)
+        {
+            watch = new StaticWatch(this);
+            transform.Watcher = watch;
+            _watches++;
+            _movedStatics.EnsureCapacity(_watches);
+        }
+        watch.Entries.Add(entry);
+        _stepStatics.EnsureCapacity(_statics.Count);
+    }
+
+    private void Unwatch(BodyEntry entry)
+    {
+        var transform = entry.Transform;
+        if (transform.Watcher is not StaticWatch watch) return;
+        watch.Entries.Remove(entry);
+        if (watch.Entries.Count > 0) return;
+        transform.Watcher = null;
+        _watches--;
+        if (watch.Queued) _movedStatics.Remove(watch);
+    }
+
+    internal void StaticMoved(StaticWatch watch)
+    {
+        if (!_disposed) _movedStatics.Add(watch);
     }
 
     private void Unregister(BodyEntry entry)
@@ -205,6 +242,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         list[entry.Index] = moved;
         moved.Index = entry.Index;
         list.RemoveAt(last);
+        if (entry.Component is null) Unwatch(entry);
         entry.Unsubscribe();
         for (int i = _pendingContacts.Count - 1; i >= 0; i--)
         {
@@ -290,12 +328,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     {
         if (_disposed) return;
         Flush();
-        // Static colliders cost one version check each unless code is moving them.
-        for (int i = 0; i < _statics.Count; i++)
-        {
-            var s = _statics[i];
-            if (s.Transform.Version != s.SyncedVersion) s.BeforeStep(dt);
-        }
+        SyncMovedStatics(dt);
         for (int i = 0; i < _simulated.Count; i++) _simulated[i].BeforeStep(dt);
         _world.Step(dt, false);
         StepCount++;
@@ -304,6 +337,38 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         _drivenStatics.Clear();
         ResolveContacts();
         ResolveTriggers();
+    }
+
+    /// <summary>
+    /// The static colliders whose transform changed follow it, in the order of the list as a walk over every one
+    /// would take them. The queue is emptied first: a change made here (a refused pose put back) waits for the
+    /// next step, as a walk would have left it.
+    /// </summary>
+    private void SyncMovedStatics(float dt)
+    {
+        if (_movedStatics.Count == 0) return;
+        for (int i = 0; i < _movedStatics.Count; i++)
+        {
+            var watch = _movedStatics[i];
+            watch.Queued = false;
+            var entries = watch.Entries;
+            for (int j = 0; j < entries.Count; j++) _stepStatics.Add(entries[j]);
+        }
+        _movedStatics.Clear();
+        // Insertion sort by place in the list: a handful of bodies a step.
+        for (int i = 1; i < _stepStatics.Count; i++)
+        {
+            var e = _stepStatics[i];
+            int j = i - 1;
+            for (; j >= 0 && _stepStatics[j].Index > e.Index; j--) _stepStatics[j + 1] = _stepStatics[j];
+            _stepStatics[j + 1] = e;
+        }
+        for (int i = 0; i < _stepStatics.Count; i++)
+        {
+            var s = _stepStatics[i];
+            if (s.Transform.Version != s.SyncedVersion) s.BeforeStep(dt);
+        }
+        _stepStatics.Clear();
     }
 
     internal void QueueContact(Arbiter arbiter)

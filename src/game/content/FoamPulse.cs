@@ -7,7 +7,7 @@ namespace PillarHop.Game.Content;
 /// Keeps a pillar's foam ring lying flat on the water under the pillar, wherever the pillar stands or sinks,
 /// and lets it breathe like water lapping against it.
 /// </summary>
-public sealed class FoamPulse : Behaviour
+public sealed class FoamPulse : Behaviour, IDeferredPlacement
 {
     /// <summary>A hair above the water surface, where the foam lies on it.</summary>
     private const float FoamY = Scenery.WaterY + 0.018f;
@@ -15,6 +15,7 @@ public sealed class FoamPulse : Behaviour
     private float _phase;
     private Transform? _placedUnder;
     private int _placedAtVersion;
+    private float _posedPhase; // this frame's breath, worked out only when something looks at the ring
 
     protected override void OnFirstActive()
     {
@@ -40,7 +41,13 @@ public sealed class FoamPulse : Behaviour
             _placedUnder = parent;
             _placedAtVersion = parent?.Version ?? 0;
         }
-        float s = 1f + MathF.Sin(_phase * 1.7f) * 0.06f;
-        Transform.LocalScale = new Vector3(s, 1f, s);
+        _posedPhase = _phase;
+        Transform.PlaceLater(this);
+    }
+
+    void IDeferredPlacement.Place(ref Vector3 localPosition, ref Quaternion localRotation, ref Vector3 localScale)
+    {
+        float s = 1f + MathF.Sin(_posedPhase * 1.7f) * 0.06f;
+        localScale = new Vector3(s, 1f, s);
     }
 }

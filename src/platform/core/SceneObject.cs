@@ -31,7 +31,11 @@ public sealed class SceneObject
     internal UiParts UiParts;
 
     /// <summary>Reached by an interface walk: a change here from now on tells the interface (Scene.UiChanges).</summary>
-    internal bool UiTracked;
+    internal bool UiTracked
+    {
+        get => Transform.UiTracked;
+        set => Transform.UiTracked = value;
+    }
 
     /// <summary>Where the object stands in the scene's list of objects (kept by the scene as the list shrinks).</summary>
     internal int SceneIndex;

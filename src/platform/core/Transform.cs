@@ -15,6 +15,9 @@ public sealed class Transform
     private Vector3 _position;
     private int _positionVersion;
     private bool _positionKnown;
+    private Quaternion _rotation;
+    private int _rotationVersion;
+    private bool _rotationKnown;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -30,11 +33,55 @@ public sealed class Transform
     /// <summary>Bumped on every change here or above, so caches (physics, drawing) can tell a move.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change here or above, so that the physics visits only the static colliders that moved.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
+    /// <summary>The object's interface flag (SceneObject.UiTracked), kept here so that a change reads no more than this.</summary>
+    internal bool UiTracked;
+
     // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
     // and scale alone, hears only of real changes.
-    public Vector3 LocalPosition { get => _localPosition; set { bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(ui: false); } }
-    public Vector3 LocalScale { get => _localScale; set { bool same = SameBits(value, _localScale); _localScale = value; Touch(!same); } }
+    public Vector3 LocalPosition
+    {
+        get { Settle(); return _localPosition; }
+        set { Settle(); bool same = SameBits(value, _localPosition); _localPosition = value; Touch(!same); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get { Settle(); return _localRotation; }
+        set { Settle(); _localRotation = Quaternion.Normalize(value); Touch(ui: false); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get { Settle(); return _localScale; }
+        set { Settle(); bool same = SameBits(value, _localScale); _localScale = value; Touch(!same); }
+    }
+
+    /// <summary>
+    /// A change whose values are worked out only when something reads or changes this transform (drawing, physics,
+    /// a save): it counts as a change now (Version), and the values are the ones the placement gives then.
+    /// Scenery that moves every frame pays for its sines only in the frames that look at it.
+    /// </summary>
+    public void PlaceLater(IDeferredPlacement placement)
+    {
+        // The same placement again stands for the whole of its earlier one, which nothing has seen: it is dropped.
+        if (_deferred != placement) Settle();
+        _deferred = placement;
+        Touch();
+    }
+
+    private IDeferredPlacement? _deferred;
+
+    private void Settle()
+    {
+        if (_deferred is { } placement)
+        {
+            _deferred = null;
+            placement.Place(ref _localPosition, ref _localRotation, ref _localScale);
+        }
+    }
 
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
@@ -44,6 +91,7 @@ public sealed class Transform
     /// <summary>Sets the local position and rotation at once: the same result as the two setters, one change.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Settle();
         bool same = SameBits(position, _localPosition);
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
@@ -52,7 +100,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Rotations.ToEuler(_localRotation);
+        get => Rotations.ToEuler(LocalRotation);
         set => LocalRotation = Rotations.FromEuler(value);
     }
 
@@ -60,6 +108,7 @@ public sealed class Transform
     {
         get
         {
+            Settle();
             if (Parent is null) return _localPosition;
             // Kept like the world matrix: many read the same object's place every step.
             if (_positionVersion != Version || !_positionKnown)
@@ -83,7 +132,19 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            Settle();
+            if (Parent is null) return _localRotation;
+            // Kept like the position: physics and drawing ask for it several times a step.
+            if (_rotationVersion != Version || !_rotationKnown)
+            {
+                _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
+                _rotationVersion = Version;
+                _rotationKnown = true;
+            }
+            return _rotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -94,14 +155,20 @@ public sealed class Transform
     }
 
     /// <summary>Scale in the world, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : _localScale * Parent.LossyScale;
+    public Vector3 LossyScale => Parent is null ? LocalScale : LocalScale * Parent.LossyScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            Settle();
+            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        }
+    }
 
     /// <summary>Local to world, in the row-vector convention of System.Numerics (v * M).</summary>
     public Matrix4x4 WorldMatrix
@@ -178,7 +245,8 @@ public sealed class Transform
     private void Touch(bool ui = true)
     {
         Version++;
-        if (ui) Object.UiChanged();
+        Watcher?.TransformChanged();
+        if (ui && UiTracked) Object.UiChanged();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
     }
 

@@ -17,5 +17,12 @@ public sealed class MeshRenderer : Component
     public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
 
     protected internal override void OnActivated() => Engine.Render.Renderers.Add(this);
-    protected internal override void OnDeactivated() => Engine.Render.Renderers.Remove(this);
+    protected internal override void OnDeactivated()
+    {
+        // In the list once (activation and deactivation come in pairs); looked for from the end, where the
+        // short-lived renderers (bubbles, pickups) are, not through the whole scenery built before them.
+        var list = Engine.Render.Renderers;
+        int i = list.LastIndexOf(this);
+        if (i >= 0) list.RemoveAt(i);
+    }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace PillarHop.Physics.Tests;
+
+/// <summary>Static colliders moved by code, however the move reaches their transform, are where it put them.</summary>
+public class StaticMoveTests
+{
+    public enum Move { Own, ByParent, TwoCollidersOnIt, AfterAnEarlierOneWent, WhileSwitchedOff, SwitchedOffAndOnThenMoved, MovedTwiceOverSteps }
+
+    private static bool HitsAt(PhysicsFixture f, float x, out SceneObject? hit)
+    {
+        bool any = f.Physics.RayCast(new Ray(new Vector3(x, 10f, 0f), -Vector3.UnitY), 100f, out var h);
+        hit = any ? h.Object : null;
+        return any;
+    }
+
+    [Theory]
+    [InlineData(Move.Own)]
+    [InlineData(Move.ByParent)]
+    [InlineData(Move.TwoCollidersOnIt)]
+    [InlineData(Move.AfterAnEarlierOneWent)]
+    [InlineData(Move.WhileSwitchedOff)]
+    [InlineData(Move.SwitchedOffAndOnThenMoved)]
+    [InlineData(Move.MovedTwiceOverSteps)]
+    public void A_static_collider_moved_by_code_is_where_its_transform_is_after_the_next_step(Move move)
+    {
+        using var f = new PhysicsFixture();
+        var earlier = f.Static("earlier", Collider.Box(Vector3.One), new Vector3(-20f, 0.5f, 0f));
+        var parent = f.Engine.Scene.Create("parent");
+        var box = f.Engine.Scene.Create("box", parent);
+        box.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var collider = box.AddComponent(Collider.Box(Vector3.One));
+        if (move == Move.TwoCollidersOnIt) box.AddComponent(Collider.Sphere(0.4f, new Vector3(0f, 1f, 0f)));
+        f.Static("later", Collider.Box(Vector3.One), new Vector3(20f, 0.5f, 0f));
+        f.Steps(2);
+        Assert.True(HitsAt(f, 0f, out var before));
+        Assert.Same(box, before);
+
+        switch (move)
+        {
+            case Move.Own:
+            case Move.TwoCollidersOnIt:
+                box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                break;
+            case Move.ByParent:
+                parent.Transform.Position = new Vector3(5f, 0f, 0f);
+                break;
+            case Move.AfterAnEarlierOneWent:
+                // The last static takes the place of the first in the world's list.
+                f.Engine.Scene.Destroy(earlier);
+                f.Steps(1);
+                box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                break;
+            case Move.WhileSwitchedOff:
+                collider.Enabled = false;
+                f.Steps(1);
+                box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                collider.Enabled = true;
+                break;
+            case Move.SwitchedOffAndOnThenMoved:
+                collider.Enabled = false;
+                f.Steps(1);
+                collider.Enabled = true;
+                f.Steps(1);
+                box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                break;
+            case Move.MovedTwiceOverSteps:
+                box.Transform.Position = new Vector3(2f, 0.5f, 0f);
+                f.Steps(1);
+                box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+                break;
+        }
+        f.Steps(1);
+
+        Assert.False(HitsAt(f, 0f, out var left));
+        Assert.Null(left);
+        Assert.True(HitsAt(f, 5f, out var now));
+        Assert.Same(box, now);
+        // A move made now reaches the next step too.
+        box.Transform.Position = new Vector3(8f, 0.5f, 0f);
+        f.Steps(1);
+        Assert.False(HitsAt(f, 5f, out _));
+        Assert.True(HitsAt(f, 8f, out var last));
+        Assert.Same(box, last);
+    }
+}
