@@ -47,6 +47,9 @@ public sealed class WindowHost : IGameHost
             ? new EngineBackends(renderer, sound, width, height)
             : ReplayWatch.Backends(renderer, sound, width, height);
         var (openingWidth, openingHeight) = WindowSettings.OpeningSize(settings);
+        // The long music is made once the first frame is on screen, not beside the opening window (its voice
+        // starts when it is there).
+        if (settings.EngineBuiltAside) AudioClip.HoldBack();
         // The worker also bakes the fonts the scene's texts will ask for on the first frame, but for their upload.
         var aside = settings.EngineBuiltAside
             ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), backends =>
@@ -92,6 +95,7 @@ public sealed class WindowHost : IGameHost
         }
         finally
         {
+            AudioClip.LetGo();
             engine?.Dispose();
             audio?.Dispose();
             renderer.Dispose();
@@ -195,7 +199,11 @@ public sealed class WindowHost : IGameHost
             if (renderer.InFrame) renderer.EndFrame(engine); // drawing failed part-way: still show the frame
             if (engine.Replays.TakeWatchRequest() is { } watchPath) watch = ReplayWatch.Open(watchPath, engine, renderer, audio);
             frames++;
-            if (frames == 1) ReportFirstFrame(engine, renderer.FirstShownAt ?? DateTime.Now);
+            if (frames == 1)
+            {
+                ReportFirstFrame(engine, renderer.FirstShownAt ?? DateTime.Now);
+                AudioClip.LetGo();
+            }
 
             if (renderer.TakeCaptureResult(out string shotPath, out string error))
             {
