@@ -21,6 +21,11 @@ public static class CommandLine
     public static IGameHost DefaultHost(RunSettings settings, TextWriter stderr) =>
         settings.Headless ? new HeadlessHost(stderr) : new WindowHost();
 
+    /// <summary>Whether these arguments most likely run the game in a window (not headless, not a command, not help).</summary>
+    public static bool OpensWindow(string[] args) =>
+        !(args.Length > 0 && args[0] is "bench" or "store-soak")
+        && !args.Any(a => a is "--headless" or "--help" or "-h" or "-?" or "--version");
+
     private sealed class BadArgument(string message) : Exception(message);
 
     /// <param name="hostFor">Chooses the host for a run (<see cref="DefaultHost"/> unless a test gives its own).</param>

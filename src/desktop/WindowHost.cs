@@ -47,6 +47,9 @@ public sealed class WindowHost : IGameHost
             ? new EngineBackends(renderer, sound, width, height)
             : ReplayWatch.Backends(renderer, sound, width, height);
         var (openingWidth, openingHeight) = WindowSettings.OpeningSize(settings);
+        // The long music is made once the first frame is on screen, not beside the opening window (its voice
+        // starts when it is there).
+        if (settings.EngineBuiltAside) AudioClip.HoldBack();
         // The worker also bakes the fonts the scene's texts will ask for on the first frame, but for their upload.
         var aside = settings.EngineBuiltAside
             ? EngineBuild.Start(sound => Backends(sound, Math.Max(64, openingWidth), Math.Max(64, openingHeight)), backends =>
@@ -92,6 +95,7 @@ public sealed class WindowHost : IGameHost
         }
         finally
         {
+            AudioClip.LetGo();
             engine?.Dispose();
             audio?.Dispose();
             renderer.Dispose();
@@ -104,9 +108,10 @@ public sealed class WindowHost : IGameHost
     {
         why = null;
         if (!DisplayAvailable) { why = "no display (DISPLAY is not set)"; return false; }
-        if (X11Probe.WhyNot() is { } x11) { why = x11; return false; }
-        using var server = X11ConnectionHold.TryTake(out why); // held until the window has its own connection
-        if (server is null) return false;
+        var ahead = Interlocked.Exchange(ref _displayAhead, null);
+        var (server, x11Why) = ahead is null ? CheckDisplay() : ahead.GetAwaiter().GetResult();
+        using var _ = server; // held until the window has its own connection
+        if (server is null) { why = x11Why; return false; }
         Raylib.SetTraceLogLevel(settings.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (WindowSettings.VSync(settings)) flags |= ConfigFlags.VSyncHint;
@@ -119,6 +124,24 @@ public sealed class WindowHost : IGameHost
         Raylib.SetWindowMinSize(320, 240);
         FramePresenter.TargetFps = settings.Uncapped ? 0 : 60; // the frame end waits, not the library's EndDrawing
         return true;
+    }
+
+    private static Task<(X11ConnectionHold? Server, string? Why)>? _displayAhead;
+
+    /// <summary>
+    /// Starts the checks that the display answers (and the hold on its server) on a worker, so that they run while
+    /// the program reads its command line; the next <see cref="TryOpenWindow"/> takes their answer.
+    /// </summary>
+    public static void CheckDisplayAhead()
+    {
+        if (DisplayAvailable && _displayAhead is null) _displayAhead = Task.Run(CheckDisplay);
+    }
+
+    private static (X11ConnectionHold? Server, string? Why) CheckDisplay()
+    {
+        if (X11Probe.WhyNot() is { } x11) return (null, x11);
+        var server = X11ConnectionHold.TryTake(out string? why);
+        return (server, why);
     }
 
     /// <summary>Closes the window opened by <see cref="TryOpenWindow"/>, with the library's own input handlers back.</summary>
@@ -195,7 +218,11 @@ public sealed class WindowHost : IGameHost
             if (renderer.InFrame) renderer.EndFrame(engine); // drawing failed part-way: still show the frame
             if (engine.Replays.TakeWatchRequest() is { } watchPath) watch = ReplayWatch.Open(watchPath, engine, renderer, audio);
             frames++;
-            if (frames == 1) ReportFirstFrame(engine, renderer.FirstShownAt ?? DateTime.Now);
+            if (frames == 1)
+            {
+                ReportFirstFrame(engine, renderer.FirstShownAt ?? DateTime.Now);
+                AudioClip.LetGo();
+            }
 
             if (renderer.TakeCaptureResult(out string shotPath, out string error))
             {

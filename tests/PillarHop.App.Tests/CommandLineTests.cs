@@ -240,4 +240,19 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(on, ads.TestAdvertsOn);
         Assert.Equal(on, ads.IsReady()); // a second and a half in, the test advert would be ready
     }
+
+    // Only a run that opens a window checks the display ahead: a headless run, a command or the help must not
+    // talk to the X server at all.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--scene", "game", "--frames", "1")]
+    [InlineData(true, "--replay", "run.rec")]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--scene", "game", "--headless", "--frames", "5")]
+    [InlineData(false, "bench", "start-up")]
+    [InlineData(false, "store-soak", "dir")]
+    [InlineData(false, "--help")]
+    [InlineData(false, "--version")]
+    public void Only_a_window_run_checks_the_display_ahead(bool opens, params string[] args) =>
+        Assert.Equal(opens, CommandLine.OpensWindow(args));
 }

@@ -51,6 +51,31 @@ public sealed class EngineBuiltAsideTests
         }));
     }
 
+    [WindowFact]
+    public void A_clip_made_while_the_engine_is_built_aside_is_made_once_the_first_frame_is_shown()
+    {
+        var settings = new HostSettings { Frames = 3, Width = 320, Height = 200, Uncapped = true, EngineBuiltAside = true };
+        Engine? engine = null;
+        AudioClip? clip = null;
+        long madeAtFrame = -1;
+        Assert.Equal(0, new WindowHost().Run(settings, backends =>
+        {
+            engine = new Engine(new EngineOptions { Renderer = backends.Renderer, Audio = backends.Audio });
+            GameScenes.RegisterAll(engine);
+            engine.LoadSceneNow("demo");
+            var e = engine;
+            clip = new AudioClip("long", 1000, () => { Interlocked.Exchange(ref madeAtFrame, e.Time.FrameCount); return new short[100]; });
+            return engine;
+        }));
+        Assert.Equal(100, clip!.Samples.Length);
+        Assert.True(Interlocked.Read(ref madeAtFrame) >= 1, $"made at frame {madeAtFrame}");
+
+        // Nothing is held back once the run is over.
+        using var made = new ManualResetEventSlim();
+        _ = new AudioClip("after", 1000, () => { made.Set(); return new short[1]; });
+        Assert.True(made.Wait(TimeSpan.FromSeconds(10)));
+    }
+
     private sealed class Watch(Action look) : Behaviour
     {
         protected override void OnFrame() => look();

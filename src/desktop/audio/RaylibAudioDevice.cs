@@ -24,6 +24,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public int StreamRate;
         public bool Loop;
         public bool Active;
+        public bool Waiting; // a looping voice whose clip is still being made: its stream starts once it is
+        public float Volume;
         public int Generation;
         public int Cursor;
         public long StartedAt;
@@ -73,12 +75,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        if (!_open || clip.Samples.Length == 0) return -1;
+        // A looping clip still being made does not hold up the frame: its voice starts once the samples are there.
+        if (!_open || ((!loop || clip.Ready) && clip.Samples.Length == 0)) return -1;
         try
         {
             int slot = FreeSlot();
             var v = _voices[slot];
             StopVoice(v);
+            v.Waiting = false;
             v.Clip = clip;
             v.Loop = loop;
             v.Generation = (v.Generation + 1) & 0x7FFFFF;
@@ -94,10 +98,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                     v.StreamRate = clip.SampleRate;
                 }
                 v.Cursor = 0;
-                Feed(v);
-                Feed(v);
-                Raylib.SetAudioStreamVolume(v.Stream, volume);
-                Raylib.PlayAudioStream(v.Stream);
+                v.Volume = volume;
+                v.Waiting = !clip.Ready;
+                if (!v.Waiting) StartStream(v);
             }
             else
             {
@@ -129,7 +132,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (Find(voice) is not { Active: true } v) return;
         volume = Math.Clamp(volume, 0f, 1f);
-        if (v.Loop) Raylib.SetAudioStreamVolume(v.Stream, volume);
+        if (v.Loop)
+        {
+            v.Volume = volume;
+            if (!v.Waiting) Raylib.SetAudioStreamVolume(v.Stream, volume);
+        }
         else Raylib.SetSoundVolume(v.Alias, volume);
     }
 
@@ -142,10 +149,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             if (!v.Active) continue;
             if (v.Loop)
             {
+                if (v.Waiting)
+                {
+                    if (!v.Clip!.Ready) continue;
+                    v.Waiting = false;
+                    if (v.Clip.Samples.Length == 0) { v.Active = false; continue; }
+                    StartStream(v);
+                }
                 while (Raylib.IsAudioStreamProcessed(v.Stream)) Feed(v);
             }
             else if (!Raylib.IsSoundPlaying(v.Alias)) v.Active = false;
         }
+    }
+
+    private void StartStream(Voice v)
+    {
+        Feed(v);
+        Feed(v);
+        Raylib.SetAudioStreamVolume(v.Stream, v.Volume);
+        Raylib.PlayAudioStream(v.Stream);
     }
 
     private void Feed(Voice v)
@@ -203,7 +225,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private static void StopVoice(Voice v)
     {
         if (!v.Active) return;
-        if (v.Loop) Raylib.StopAudioStream(v.Stream);
+        if (v.Loop && v.Waiting) v.Waiting = false;
+        else if (v.Loop) Raylib.StopAudioStream(v.Stream);
         else Raylib.StopSound(v.Alias);
         v.Active = false;
     }
