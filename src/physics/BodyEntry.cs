@@ -245,25 +245,34 @@ internal sealed class BodyEntry : IBodyHandle
             SyncedVersion = Transform.Version;
             moved = false;
         }
-        if (moved || HasChildColliders) CheckColliderPlacement();
-        if (!moved) return;
-        SyncedVersion = version;
+        if (!moved && !HasChildColliders) return;
+        // A rebuilt shape leaves the transform as it is, so its place is read once for the check and the move.
         var position = TargetPosition();
         var rotation = Transform.Rotation;
+        CheckColliderPlacement(position, rotation);
+        if (!moved) return;
+        SyncedVersion = version;
         bool fresh = _world.StepCount == _bornAtStep; // placed before it ever took part in a step
-        if (IsDynamic || fresh || IsJump(position, rotation))
+        if (IsDynamic || fresh)
         {
             Place(position, rotation);
             return;
         }
-        Drive(position, rotation, dt);
+        Vector3 bodyPosition = Body.Position;
+        Quaternion bodyOrientation = Body.Orientation;
+        if (IsJump(position, rotation, bodyPosition, bodyOrientation))
+        {
+            Place(position, rotation);
+            return;
+        }
+        Drive(position, rotation, bodyPosition, bodyOrientation, dt);
     }
 
     /// <summary>
     /// Moves a kinematic body (or a static collider, made kinematic while it moves) by velocity over the step, so
     /// that it carries and pushes dynamic bodies instead of jumping into them.
     /// </summary>
-    private void Drive(Vector3 position, Quaternion rotation, float dt)
+    private void Drive(Vector3 position, Quaternion rotation, Vector3 bodyPosition, Quaternion bodyOrientation, float dt)
     {
         if (Component is null)
         {
@@ -280,8 +289,8 @@ internal sealed class BodyEntry : IBodyHandle
         _targetPosition = position;
         _targetRotation = rotation;
         _driven = true;
-        Body.Velocity = (position - (Vector3)Body.Position) / dt;
-        Body.AngularVelocity = AngularStep(Body.Orientation, rotation) / dt;
+        Body.Velocity = (position - bodyPosition) / dt;
+        Body.AngularVelocity = AngularStep(bodyOrientation, rotation) / dt;
     }
 
     /// <summary>After a step: dynamic bodies (and kinematic ones moving by velocity) write their pose back.</summary>
@@ -322,14 +331,18 @@ internal sealed class BodyEntry : IBodyHandle
     private void SetOrientation(Quaternion rotation)
     {
         var orientation = (JQuaternion)rotation;
-        if (!Body.Orientation.Equals(orientation)) Body.Orientation = orientation;
+        var current = Body.Orientation;
+        if (current.Equals(orientation))
+        {
+            _writtenOrientation = current;
+            return;
+        }
+        Body.Orientation = orientation;
         _writtenOrientation = Body.Orientation;
     }
 
-    private void CheckColliderPlacement()
+    private void CheckColliderPlacement(Vector3 position, Quaternion rotation)
     {
-        var position = TargetPosition();
-        var rotation = Transform.Rotation;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
@@ -337,12 +350,17 @@ internal sealed class BodyEntry : IBodyHandle
         }
     }
 
-    private bool IsJump(Vector3 position, Quaternion rotation)
+    private static bool IsJump(Vector3 position, Quaternion rotation, Vector3 bodyPosition, Quaternion bodyOrientation)
     {
-        if (Vector3.DistanceSquared(position, Body.Position) > JumpDistance * JumpDistance) return true;
-        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(rotation, Body.Orientation)));
+        if (Vector3.DistanceSquared(position, bodyPosition) > JumpDistance * JumpDistance) return true;
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(rotation, bodyOrientation)));
+        // A turn of a few degrees (any step of a turning object) is far below the limit: no arc cosine needed.
+        if (dot >= NoJumpDot) return false;
         return 2f * MathF.Acos(dot) > JumpAngle;
     }
+
+    /// <summary>cos(0.14): turns up to 0.28 rad, well inside JumpAngle.</summary>
+    private const float NoJumpDot = 0.99f;
 
     /// <summary>Rotation vector (axis times angle) that turns `from` into `to`, the short way round.</summary>
     private static Vector3 AngularStep(Quaternion from, Quaternion to)

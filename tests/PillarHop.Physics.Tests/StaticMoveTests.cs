@@ -83,4 +83,29 @@ public class StaticMoveTests
         Assert.True(HitsAt(f, 8f, out var last));
         Assert.Same(box, last);
     }
+    // A turn per step under the jump limit (0.5 rad) drives the collider, so that friction carries what rests on it;
+    // a bigger one is a placement, which carries nothing.
+    [Theory]
+    [InlineData(0.1f, true)]
+    [InlineData(0.4f, true)]
+    [InlineData(0.7f, false)]
+    public void A_static_collider_turned_by_code_carries_what_rests_on_it_unless_the_turn_is_a_jump(float turnPerStep, bool carries)
+    {
+        using var f = new PhysicsFixture();
+        var table = f.Static("table", Collider.Box(new Vector3(6f, 0.5f, 6f)), Vector3.Zero);
+        var (crate, _) = f.Dynamic("crate", Collider.Box(new Vector3(0.5f, 0.5f, 0.5f)), new Vector3(2f, 0.52f, 0f));
+        f.Steps(20);
+        var start = crate.Transform.Position;
+
+        for (int i = 1; i <= 25; i++)
+        {
+            table.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnPerStep * i);
+            f.Steps(1);
+        }
+
+        var moved = crate.Transform.Position - start;
+        float sideways = new Vector2(moved.X, moved.Z).Length();
+        if (carries) Assert.True(sideways > 0.2f, $"carried only {sideways} m");
+        else Assert.True(sideways < 0.05f, $"carried {sideways} m by placements");
+    }
 }
