@@ -35,6 +35,15 @@ public abstract class Behaviour : Component
     internal bool QueuedForStart { get; set; }
     internal bool IsDead { get; set; }
 
+    /// <summary>
+    /// Set while OnFrame would do nothing: the loop passes this behaviour by without calling it (many idle
+    /// behaviours are cheaper that way). Clear it again before there is frame work to do.
+    /// </summary>
+    protected internal bool FrameIdle { get; set; }
+
+    /// <summary>Set while OnPhysicsStep would do nothing: the step passes this behaviour by without calling it.</summary>
+    protected internal bool PhysicsStepIdle { get; set; }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnFirstActive() { }
     protected internal virtual void OnFrame() { }
