@@ -20,7 +20,7 @@ public sealed class BubbleBurst : Behaviour
         _age += Time.FrameTime;
         Apply();
         // Every bubble has popped: the burst stands on its pillar with nothing more to do.
-        if (_age >= Lifetime) FrameIdle = true;
+        if (_age >= Lifetime) StopFrameCallbacks();
     }
 
     private void Apply()

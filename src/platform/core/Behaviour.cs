@@ -35,13 +35,19 @@ public abstract class Behaviour : Component
     internal bool QueuedForStart { get; set; }
     internal bool IsDead { get; set; }
 
-    /// <summary>
-    /// Set while OnFrame would do nothing: the loop passes this behaviour by without calling it (many idle
-    /// behaviours are cheaper that way). Clear it again before there is frame work to do.
-    /// </summary>
-    protected internal bool FrameIdle { get; set; }
+    /// <summary>Set by StopFrameCallbacks: OnFrame is not called again.</summary>
+    internal bool FramesDone { get; private set; }
 
-    /// <summary>Set while OnPhysicsStep would do nothing: the step passes this behaviour by without calling it.</summary>
+    /// <summary>
+    /// OnFrame has nothing more to do, for good: it is not called again (the other callbacks go on), and the
+    /// loop drops this behaviour from its list when it next tidies up. Many finished behaviours cost nothing so.
+    /// </summary>
+    protected void StopFrameCallbacks() => FramesDone = true;
+
+    /// <summary>
+    /// Set while OnPhysicsStep would do nothing: the step passes this behaviour by without calling it. Clear it
+    /// again before there is step work to do; it is called again in its place.
+    /// </summary>
     protected internal bool PhysicsStepIdle { get; set; }
 
     protected internal virtual void OnCreate() { }
