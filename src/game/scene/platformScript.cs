@@ -16,12 +16,12 @@ public sealed class platformScript : Behaviour
     public const float BehindDistance = 40f;
 
     private bool sink;
-
-    public platformScript() => PhysicsStepIdle = true; // the sinking steps wait for the character's touch
     private Vector3 ini_pos;
 
     // This engine's game, found once: every pillar asks each frame.
     private GameSession? _session;
+
+    public platformScript() => PhysicsStepIdle = true; // the sinking steps wait for the character's touch
 
     internal bool Sinking => sink;
     internal Vector3 StartPosition => ini_pos;
