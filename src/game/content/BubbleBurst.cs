@@ -19,6 +19,8 @@ public sealed class BubbleBurst : Behaviour
         if (_age >= Lifetime) return;
         _age += Time.FrameTime;
         Apply();
+        // Every bubble has popped: the burst stands on its pillar with nothing more to do.
+        if (_age >= Lifetime) StopFrameCallbacks();
     }
 
     private void Apply()

@@ -21,6 +21,8 @@ public sealed class platformScript : Behaviour
     // This engine's game, found once: every pillar asks each frame.
     private GameSession? _session;
 
+    public platformScript() => PhysicsStepIdle = true; // the sinking steps wait for the character's touch
+
     internal bool Sinking => sink;
     internal Vector3 StartPosition => ini_pos;
 
@@ -28,7 +30,7 @@ public sealed class platformScript : Behaviour
 
     protected override void OnContact(Contact contact)
     {
-        if (contact.Other.CompareTag("Player")) sink = true;
+        if (contact.Other.CompareTag("Player")) Sink(true);
     }
 
     // The sinking goes by physics steps: the character resting on the pillar follows it down step by step and
@@ -62,9 +64,15 @@ public sealed class platformScript : Behaviour
         if (Transform.Position.X < playerX - BehindDistance) Destroy(Object);
     }
 
+    private void Sink(bool on)
+    {
+        sink = on;
+        PhysicsStepIdle = !on;
+    }
+
     private void reset_pillar()
     {
-        sink = false;
+        Sink(false);
         Transform.Position = ini_pos;
     }
 }

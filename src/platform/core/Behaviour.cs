@@ -35,6 +35,21 @@ public abstract class Behaviour : Component
     internal bool QueuedForStart { get; set; }
     internal bool IsDead { get; set; }
 
+    /// <summary>Set by StopFrameCallbacks: OnFrame is not called again.</summary>
+    internal bool FramesDone { get; private set; }
+
+    /// <summary>
+    /// OnFrame has nothing more to do, for good: it is not called again (the other callbacks go on), and the
+    /// loop drops this behaviour from its list when it next tidies up. Many finished behaviours cost nothing so.
+    /// </summary>
+    protected void StopFrameCallbacks() => FramesDone = true;
+
+    /// <summary>
+    /// Set while OnPhysicsStep would do nothing: the step passes this behaviour by without calling it. Clear it
+    /// again before there is step work to do; it is called again in its place.
+    /// </summary>
+    protected internal bool PhysicsStepIdle { get; set; }
+
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnFirstActive() { }
     protected internal virtual void OnFrame() { }

@@ -21,7 +21,12 @@ internal sealed class BehaviourList
         if (Overrides(b.GetType(), _kind)) _items.Add(b);
     }
 
-    public void Compact() => _items.RemoveAll(static b => b.IsDead);
+    public void Compact()
+    {
+        // Behaviours whose frames are done leave the frame list for good; the others keep their order.
+        if (_kind == CallbackKind.Frame) _items.RemoveAll(static b => b.IsDead || b.FramesDone);
+        else _items.RemoveAll(static b => b.IsDead);
+    }
 
     private static bool Overrides(Type type, CallbackKind kind)
     {

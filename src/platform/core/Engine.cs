@@ -206,7 +206,7 @@ public sealed class Engine : IDisposable
         for (int i = 0, n = frame.Count; i < n; i++)
         {
             var b = frame[i];
-            if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+            if (b.FramesDone || !b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
             try { b.OnFrame(); }
             catch (Exception ex) { ReportCallbackError(ex, "OnFrame", b); }
         }
@@ -264,7 +264,7 @@ public sealed class Engine : IDisposable
                 for (int i = 0, n = list.Count; i < n; i++)
                 {
                     var b = list[i];
-                    if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+                    if (b.PhysicsStepIdle || !b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
                     try { b.OnPhysicsStep(); }
                     catch (Exception ex) { ReportCallbackError(ex, "OnPhysicsStep", b); }
                 }
