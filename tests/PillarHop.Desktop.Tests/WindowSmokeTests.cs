@@ -15,20 +15,11 @@ public sealed unsafe class WindowSmokeTests
     public void The_demo_scene_shows_lit_shapes_text_and_a_button_in_a_window_sized_screenshot()
     {
         string file = Path.Combine(Path.GetTempPath(), $"pillar-hop-smoke-{Environment.ProcessId}.png");
-        File.Delete(file);
-        var settings = new HostSettings { Frames = 12, ScreenshotFile = file, Width = 960, Height = 540, Uncapped = true };
-        Engine? engine = null;
-        int code = new WindowHost().Run(settings, backends =>
-        {
-            engine = new Engine(new EngineOptions { Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height });
-            GameScenes.RegisterAll(engine);
-            engine.LoadSceneNow("demo");
-            return engine;
-        });
+        var (code, engine, settings) = DemoInWindow(file);
 
         Assert.Equal(0, code);
         Assert.True(File.Exists(file), "no screenshot was written");
-        Assert.Empty(engine!.Errors);
+        Assert.Empty(engine.Errors);
         Assert.Equal(12, engine.Time.FrameCount);
 
         var image = Raylib.LoadImage(file);
@@ -70,6 +61,23 @@ public sealed unsafe class WindowSmokeTests
         }
     }
 
+    /// <summary>The demo scene for 12 frames in a 960 x 540 window, its last frame saved to the file.</summary>
+    private static (int Code, Engine Engine, HostSettings Settings) DemoInWindow(string screenshot, Action<Engine>? extra = null)
+    {
+        File.Delete(screenshot);
+        var settings = new HostSettings { Frames = 12, ScreenshotFile = screenshot, Width = 960, Height = 540, Uncapped = true };
+        Engine? engine = null;
+        int code = new WindowHost().Run(settings, backends =>
+        {
+            engine = new Engine(new EngineOptions { Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height });
+            GameScenes.RegisterAll(engine);
+            engine.LoadSceneNow("demo");
+            extra?.Invoke(engine);
+            return engine;
+        });
+        return (code, engine!, settings);
+    }
+
     /// <summary>Lays the scene out at half the window's width, as a replay recorded in a narrower window is.</summary>
     private sealed class HalfWidthScreen : Behaviour
     {
@@ -80,19 +88,9 @@ public sealed unsafe class WindowSmokeTests
     public void A_screen_narrower_than_the_window_is_drawn_whole_in_its_middle_between_black_bars()
     {
         string file = Path.Combine(Path.GetTempPath(), $"pillar-hop-bars-{Environment.ProcessId}.png");
-        File.Delete(file);
-        var settings = new HostSettings { Frames = 12, ScreenshotFile = file, Width = 960, Height = 540, Uncapped = true };
-        Engine? engine = null;
-        int code = new WindowHost().Run(settings, backends =>
-        {
-            engine = new Engine(new EngineOptions { Renderer = backends.Renderer, Audio = backends.Audio, ScreenWidth = backends.Width, ScreenHeight = backends.Height });
-            GameScenes.RegisterAll(engine);
-            engine.LoadSceneNow("demo");
-            engine.Scene.Create("narrow").AddComponent<HalfWidthScreen>();
-            return engine;
-        });
+        var (code, engine, _) = DemoInWindow(file, e => e.Scene.Create("narrow").AddComponent<HalfWidthScreen>());
         Assert.Equal(0, code);
-        Assert.Empty(engine!.Errors);
+        Assert.Empty(engine.Errors);
 
         var image = Raylib.LoadImage(file);
         var pixels = Raylib.LoadImageColors(image);
