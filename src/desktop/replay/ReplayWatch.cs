@@ -6,7 +6,7 @@ namespace PillarHop.Desktop.Replay;
 /// <summary>
 /// A replay in the window: its own engine with the recorded saved keys in memory, fed from the recording only.
 /// The viewer's keys work it: Space pauses, Tab (or 1, 2, 4) sets the speed, Escape leaves; at the end it holds
-/// the last frame a moment, then leaves.
+/// the last frame a moment, then leaves. The game beneath is silent meanwhile.
 /// </summary>
 internal sealed class ReplayWatch : IDisposable
 {
@@ -47,13 +47,16 @@ internal sealed class ReplayWatch : IDisposable
         }
         // The replay's engine has a game of its own; the game beneath keeps its session untouched.
         var engine = make(recording, Backends(renderer, audio, recording.Width, recording.Height));
-        try { return new ReplayWatch(engine, recording) { _game = main }; }
+        ReplayWatch watch;
+        try { watch = new ReplayWatch(engine, recording) { _game = main }; }
         catch
         {
             engine.Dispose();
             main.MakeCurrent();
             throw;
         }
+        main.Mixer.Hushed = true; // the game's own music must not play under the replay's
+        return watch;
     }
 
     /// <summary>One shown frame: the viewer's keys, then as many recorded frames as the speed asks; false once it is over.</summary>
@@ -98,6 +101,7 @@ internal sealed class ReplayWatch : IDisposable
     public void Dispose()
     {
         Engine.Dispose(); // the sound device is lent: only the replay's own voices stop
+        _game?.Mixer.Hushed = false;
         _game?.MakeCurrent(); // between its frames too, the game beneath is the engine of this thread again
     }
 }

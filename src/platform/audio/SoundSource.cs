@@ -28,6 +28,7 @@ public sealed class SoundSource : Component
     public float PlayedVolume => _volume * BusVolume;
 
     private float BusVolume => _mixer?.Volume(_bus) ?? 1f;
+    private float Heard => _mixer?.Heard ?? 1f;
 
     /// <summary>Starts playing when the object becomes active (background tracks).</summary>
     public bool PlayOnActivate { get; set; }
@@ -70,7 +71,7 @@ public sealed class SoundSource : Component
         if (!CanPlay) return;
         StopVoice();
         if (Clip is null) return;
-        _voice = Engine.Audio.Play(Clip, PlayedVolume, Loop);
+        _voice = Engine.Audio.Play(Clip, PlayedVolume * Heard, Loop);
     }
 
     /// <summary>Plays a clip once beside the main one (overlapping pickups); it too stops with the object.</summary>
@@ -80,7 +81,7 @@ public sealed class SoundSource : Component
         for (int i = _oneShots.Count - 1; i >= 0; i--)
             if (!Engine.Audio.IsPlaying(_oneShots[i])) { _oneShots.RemoveAt(i); _oneShotVolumes.RemoveAt(i); }
         float own = Math.Clamp(_volume * volumeScale, 0f, 1f);
-        int v = Engine.Audio.Play(clip, own * BusVolume, false);
+        int v = Engine.Audio.Play(clip, own * BusVolume * Heard, false);
         if (v >= 0) { _oneShots.Add(v); _oneShotVolumes.Add(own); }
     }
 
@@ -103,8 +104,8 @@ public sealed class SoundSource : Component
     internal void ApplyMix()
     {
         if (Device is not { } device) return;
-        if (_voice >= 0) device.SetVolume(_voice, PlayedVolume);
-        for (int i = 0; i < _oneShots.Count; i++) device.SetVolume(_oneShots[i], _oneShotVolumes[i] * BusVolume);
+        if (_voice >= 0) device.SetVolume(_voice, PlayedVolume * Heard);
+        for (int i = 0; i < _oneShots.Count; i++) device.SetVolume(_oneShots[i], _oneShotVolumes[i] * BusVolume * Heard);
     }
 
     protected internal override void OnAttached()

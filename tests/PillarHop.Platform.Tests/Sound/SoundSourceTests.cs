@@ -69,6 +69,26 @@ public class SoundSourceTests
         src.Stop(); // stopping twice is harmless
     }
 
+    [Fact]
+    public void A_hushed_mixer_silences_what_plays_and_what_starts_and_gives_their_volumes_back_after()
+    {
+        var device = new FakeAudioDevice();
+        var engine = new Engine(new EngineOptions { Audio = device });
+        var music = engine.Scene.Create("music").AddComponent<SoundSource>();
+        (music.Clip, music.Loop, music.Volume) = (Splash, true, 0.6f);
+        music.Play();
+        var effects = engine.Scene.Create("effects").AddComponent<SoundSource>();
+        effects.PlayOneShot(Splash, 0.5f);
+
+        engine.Mixer.Hushed = true;
+        effects.PlayOneShot(Splash, 0.8f); // started while hushed: silent too
+        Assert.All(device.Playing.Values, v => Assert.Equal(0f, v.Volume));
+        Assert.Equal(0.6f, music.PlayedVolume); // what the game reads is unchanged
+
+        engine.Mixer.Hushed = false;
+        Assert.Equal(new[] { 0.6f, 0.5f, 0.8f }, device.Playing.OrderBy(p => p.Key).Select(p => p.Value.Volume));
+    }
+
     [Theory]
     [InlineData(false)] // hidden
     [InlineData(true)]  // destroyed
