@@ -16,7 +16,8 @@ internal sealed class BehaviourList
     private readonly List<Behaviour> _awake = new();
     private long _lastOrder;
     private bool _walking;
-    private int _cursor;
+    private int _cursor; // the walk has passed the walked list up to here (those up to _passedOrder in the order)
+    private long _passedOrder;
 
     public BehaviourList(CallbackKind kind) => _kind = kind;
 
@@ -40,6 +41,7 @@ internal sealed class BehaviourList
     {
         _walking = true;
         _cursor = -1;
+        _passedOrder = 0;
     }
 
     /// <summary>
@@ -52,6 +54,7 @@ internal sealed class BehaviourList
         if (i < _awake.Count)
         {
             b = _awake[i];
+            _passedOrder = b.StepOrder;
             return true;
         }
         _walking = false;
@@ -74,7 +77,8 @@ internal sealed class BehaviourList
             if (at >= 0 || b.IsDead) return;
             at = ~at;
             _awake.Insert(at, b);
-            if (_walking && at <= _cursor) _cursor++; // before the one being called: its turn in this step is past
+            // Up to the one being called (itself included, when it went idle and woke again): its turn is past.
+            if (_walking && b.StepOrder <= _passedOrder) _cursor++;
         }
     }
 
