@@ -24,9 +24,6 @@ internal sealed class BehaviourList
     public int Count => _items.Count;
     public Behaviour this[int index] => _items[index];
 
-    /// <summary>Physics-step list: how many are not idle in their steps.</summary>
-    public int AwakeCount => _awake.Count;
-
     public void Add(Behaviour b)
     {
         if (!Overrides(b.GetType(), _kind)) return;
