@@ -67,7 +67,8 @@ public sealed class platformScript : Behaviour
     private void Sink(bool on)
     {
         sink = on;
-        PhysicsStepIdle = !on;
+        // Only a sinking top has step work; the other pillars the character touches stay where they stand.
+        PhysicsStepIdle = !on || !Object.CompareTag("topsink");
     }
 
     private void reset_pillar()

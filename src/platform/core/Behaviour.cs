@@ -45,10 +45,25 @@ public abstract class Behaviour : Component
     protected void StopFrameCallbacks() => FramesDone = true;
 
     /// <summary>
-    /// Set while OnPhysicsStep would do nothing: the step passes this behaviour by without calling it. Clear it
-    /// again before there is step work to do; it is called again in its place.
+    /// Set while OnPhysicsStep would do nothing: the step passes this behaviour by without calling it (it leaves
+    /// the list the step walks). Clear it again before there is step work to do; it is called again in its place,
+    /// also when that happens during a step: later in the order it is called in that step, earlier it is not.
     /// </summary>
-    protected internal bool PhysicsStepIdle { get; set; }
+    protected internal bool PhysicsStepIdle
+    {
+        get => _physicsStepIdle;
+        set
+        {
+            if (_physicsStepIdle == value) return;
+            _physicsStepIdle = value;
+            if (StepOrder != 0) Object.Scene.PhysicsCallbacks.StepIdleChanged(this);
+        }
+    }
+
+    private bool _physicsStepIdle;
+
+    /// <summary>Its place in the physics-step list (creation order), 0 while it is not in that list.</summary>
+    internal long StepOrder { get; set; }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnFirstActive() { }

@@ -162,6 +162,12 @@ public sealed class Engine : IDisposable
     /// <summary>A scene is about to load (before the old one goes): a recording of it starts from here.</summary>
     public event Action<string>? SceneLoading;
 
+    /// <summary>
+    /// A physics step begins, before its physics-step callbacks: what wakes idle behaviours in time for this
+    /// step's callbacks looks here.
+    /// </summary>
+    public event Action? PhysicsStepStarting;
+
     /// <summary>A frame has run, with the real length it was given; recordings take it down here.</summary>
     public event Action<float>? FrameEnded;
 
@@ -260,11 +266,17 @@ public sealed class Engine : IDisposable
             Time.InPhysicsStep = true;
             try
             {
-                var list = Scene.PhysicsCallbacks;
-                for (int i = 0, n = list.Count; i < n; i++)
+                if (PhysicsStepStarting is { } starting)
                 {
-                    var b = list[i];
-                    if (b.PhysicsStepIdle || !b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+                    try { starting(); }
+                    catch (Exception ex) { ReportError(ex, "physics step start"); }
+                }
+                // Only the behaviours not idle in their steps are walked (wakes and rests during the walk included).
+                var list = Scene.PhysicsCallbacks;
+                list.StartWalk();
+                while (list.WalkNext(out var b))
+                {
+                    if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
                     try { b.OnPhysicsStep(); }
                     catch (Exception ex) { ReportCallbackError(ex, "OnPhysicsStep", b); }
                 }

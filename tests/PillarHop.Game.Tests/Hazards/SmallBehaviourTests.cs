@@ -66,6 +66,39 @@ public class SmallBehaviourTests
         Assert.Equal(removed, pickup.IsDestroyed);
     }
 
+    // Pickups and foam rest between their steps once their test is false: they must still go in the frame (one
+    // physics step each here) in which the character first stands more than 40 past them, wherever it went before.
+    [Theory]
+    [InlineData(new[] { 3f, 3f, 3f, 3f, 3f, 3f, 3f, 3f, 3f, 3f, 3f, 3f })]
+    [InlineData(new[] { 12f, 0.5f, 0.5f, -30f, 20f, 0f, 25f, 1e-3f, 9f })] // back as after a fall, and on again
+    public void Resting_pickups_and_foam_go_in_the_step_the_character_is_first_40_past_them(float[] moves)
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame(5, GameTime.PhysicsStepLength); // every one has had its steps and rests
+        var watched = new List<(SceneObject Object, float X)>();
+        foreach (var o in run.Engine.Scene.Objects)
+            if (o.Transform.Parent is null && !o.IsDestroyed && o.GetComponent<destroy>() is not null) watched.Add((o, o.Transform.Position.X));
+        Assert.True(watched.Count > 30, $"{watched.Count} watched");
+
+        var passed = new HashSet<SceneObject>();
+        float x = watched.Min(w => w.X) + destroy.BehindDistance - 1f;
+        foreach (float move in moves)
+        {
+            x += move;
+            MovePlayerX(run, x);
+            foreach (var w in watched)
+                if (w.X < run.Player.Transform.Position.X - destroy.BehindDistance) passed.Add(w.Object);
+            run.Frame(1, GameTime.PhysicsStepLength);
+            foreach (var w in watched) Assert.True(passed.Contains(w.Object) == w.Object.IsDestroyed, $"{w.Object.Name} at {w.X}, character at {x}");
+        }
+        Assert.True(passed.Count > 5 && passed.Count < watched.Count, $"{passed.Count} of {watched.Count} passed");
+
+        run.Course.pause = true;
+        run.Course.reset = true;
+        run.Frame(1, GameTime.PhysicsStepLength);
+        Assert.All(watched, w => Assert.True(w.Object.IsDestroyed));
+    }
+
     [Fact]
     public void Closing_the_pause_panel_with_resume_clears_the_key_and_goes_on_then_without_it_goes_home()
     {

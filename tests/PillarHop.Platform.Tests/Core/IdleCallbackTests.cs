@@ -85,4 +85,122 @@ public class IdleCallbackTests
             }
         }
     }
+    /// <summary>Notes its steps; once, in a step, wakes (+) or rests (-) the named ones, itself included.</summary>
+    private sealed class Stepper : Behaviour
+    {
+        public List<string> Steps = null!;
+        public Dictionary<string, Stepper> All = null!;
+        public string? Script;
+        public bool Idle { get => PhysicsStepIdle; set => PhysicsStepIdle = value; }
+
+        protected internal override void OnPhysicsStep()
+        {
+            Steps.Add(Name);
+            if (Script is not { } script) return;
+            Script = null;
+            Run(All, script);
+        }
+
+        public static void Run(Dictionary<string, Stepper> all, string script)
+        {
+            for (int i = 0; i < script.Length; i += 2) all[script[i + 1].ToString()].Idle = script[i] == '-';
+        }
+    }
+
+    private static (Fixture, Dictionary<string, Stepper>, List<string>) Steppers(string idle)
+    {
+        var steps = new List<string>();
+        var all = new Dictionary<string, Stepper>();
+        var f = new Fixture(s =>
+        {
+            foreach (var name in new[] { "b", "a", "c", "d" })
+            {
+                var x = s.Create(name).AddComponent<Stepper>();
+                x.Steps = steps;
+                x.All = all;
+                all[name] = x;
+            }
+        });
+        f.Frames(1); // all started
+        foreach (char c in idle) all[c.ToString()].Idle = true;
+        steps.Clear();
+        return (f, all, steps);
+    }
+
+    private static string OneStep(Fixture f, List<string> steps)
+    {
+        steps.Clear();
+        f.Frames(1);
+        return string.Join(" ", steps);
+    }
+
+    // Made in the order b, a, c, d. "x:+y-z": during x's step, y wakes and z rests; "start": as the step begins.
+    [Theory]
+    [InlineData("d", "b:+d", "b a c d", "b a c d")] // woken further on: called in this step already
+    [InlineData("a", "c:+a", "b c d", "b a c d")]   // woken where the step has passed: from the next step on
+    [InlineData("a", "start:+a", "b a c d", "b a c d")]
+    [InlineData("", "b:-c", "b a d", "b a d")]
+    [InlineData("", "a:-a", "b a c d", "b c d")]    // resting itself: the one after it still comes
+    [InlineData("", "c:-a", "b a c d", "b c d")]
+    [InlineData("b", "a:-a+b", "a c d", "b c d")]   // the first rests and wakes one before it: that one waits
+    [InlineData("", "a:-a+a", "b a c d", "b a c d")] // not called twice
+    [InlineData("c", "a:-b+c", "b a c d", "a c d")]
+    public void A_wake_or_rest_during_a_step_counts_from_the_behaviour_being_called(
+        string idle, string script, string thisStep, string nextStep)
+    {
+        var (f, all, steps) = Steppers(idle);
+        using (f)
+        {
+            string caller = script[..script.IndexOf(':')], actions = script[(caller.Length + 1)..];
+            if (caller == "start")
+            {
+                void Start()
+                {
+                    Stepper.Run(all, actions);
+                    f.Engine.PhysicsStepStarting -= Start;
+                }
+                f.Engine.PhysicsStepStarting += Start;
+            }
+            else all[caller].Script = actions;
+            Assert.Equal(thisStep, OneStep(f, steps));
+            Assert.Equal(nextStep, OneStep(f, steps));
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_removed_in_a_step_is_not_called_then_nor_brought_back_by_a_wake()
+    {
+        var (f, all, steps) = Steppers("c");
+        using (f)
+        {
+            all["b"].Script = "+c";
+            all["a"].Script = "-d";
+            f.Scene.DestroyComponent(all["c"]); // gone at once, before its wake
+            f.Scene.Destroy(all["d"].Object);   // at the end of the frame
+            Assert.Equal("b a", OneStep(f, steps));
+            all["c"].Idle = true;
+            all["c"].Idle = false;
+            all["d"].Idle = false; // its object went with that frame
+            Assert.Equal("b a", OneStep(f, steps));
+            Assert.Empty(f.Engine.Errors);
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_woken_while_its_object_is_inactive_is_called_in_its_place_once_active_again()
+    {
+        var (f, all, steps) = Steppers("a");
+        using (f)
+        {
+            all["a"].Object.SetActive(false);
+            all["c"].Object.SetActive(false);
+            all["a"].Idle = false;
+            Assert.Equal("b d", OneStep(f, steps));
+            all["a"].Object.SetActive(true);
+            all["c"].Object.SetActive(true);
+            Assert.Equal("b a c d", OneStep(f, steps));
+            all["a"].Idle = true;
+            Assert.Equal("b c d", OneStep(f, steps));
+        }
+    }
 }
