@@ -26,6 +26,9 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _enabled && IsAttached && Object.ActiveInHierarchy;
 
+    /// <summary>IsActiveAndEnabled from this behaviour's own fields alone, for the per-frame loops.</summary>
+    internal bool RunsCallbacks => _enabled && IsAttached && ObjectActive;
+
     /// <summary>Lower values get OnFirstActive earlier within the same frame.</summary>
     public virtual int StartOrder => 0;
 
@@ -90,7 +93,8 @@ public abstract class Behaviour : Component
 
     // Shortcuts to the engine ---------------------------------------------------------------------------
 
-    protected GameTime Time => Engine.Time;
+    protected GameTime Time => _time ??= Engine.Time; // an object never changes engines
+    private GameTime? _time;
     protected PointerInput Input => Engine.Input;
     protected GameRandom Random => Engine.Random;
     protected IKeyStore Store => Engine.Store;
