@@ -93,8 +93,13 @@ public abstract class Behaviour : Component
 
     // Shortcuts to the engine ---------------------------------------------------------------------------
 
-    protected GameTime Time => _time ??= Engine.Time; // an object never changes engines
+    // Read by most behaviours every frame: kept from when the behaviour joined its scene (an engine keeps its
+    // time, an object its engine), so the getter stays small enough to inline.
+    protected GameTime Time => _time ?? Engine.Time;
     private GameTime? _time;
+
+    internal void JoinedScene(GameTime time) => _time = time;
+
     protected PointerInput Input => Engine.Input;
     protected GameRandom Random => Engine.Random;
     protected IKeyStore Store => Engine.Store;
