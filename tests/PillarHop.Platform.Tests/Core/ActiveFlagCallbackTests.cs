@@ -106,4 +106,23 @@ public class ActiveFlagCallbackTests
         f.Frames(1);
         Assert.Equal("frame after", string.Join(" ", second.Events));
     }
+
+    private sealed class TimeReader : Behaviour
+    {
+        public GameTime ReadTime() => Time;
+    }
+
+    [Fact]
+    public void A_behaviour_finds_its_transform_and_time_once_on_an_object_and_not_before()
+    {
+        using var f = new Fixture(_ => { });
+        var b = new TimeReader();
+        Assert.Throws<InvalidOperationException>(() => b.Transform);
+        Assert.Throws<InvalidOperationException>(() => b.ReadTime());
+
+        var holder = f.Scene.Create("holder");
+        holder.AddComponent(b);
+        Assert.Same(holder.Transform, b.Transform);
+        Assert.Same(f.Engine.Time, b.ReadTime());
+    }
 }
