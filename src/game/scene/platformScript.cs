@@ -54,7 +54,7 @@ public sealed class platformScript : Behaviour
 
         if (course.pause && course.reset) reset_pillar();
 
-        // The cheap tests first: the tag is read only for a sunk pillar by the character during a reset.
+        // The cheap tests first: the tag matters only for a sunk pillar by the character while the course is held.
         float playerX = player.Transform.Position.X;
         var q = Transform.Position;
         if (course.pause && MathF.Abs(q.X - playerX) < NearDistance && q.Y < SunkHeight && Object.CompareTag("topsink")) Destroy(Object);
