@@ -25,12 +25,12 @@ public sealed class BubbleBurst : Behaviour
 
     private void Apply()
     {
-        var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        var root = Transform;
+        for (int i = 0; i < root.ChildCount; i++)
         {
             // Each bubble starts a little later than the one before and pops at the end of its own rise.
             float t = Math.Clamp((_age - i * 0.18f) / (Lifetime - Count * 0.18f), 0f, 1f);
-            var bubble = children[i];
+            var bubble = root.GetChild(i);
             bool visible = t > 0f && t < 1f;
             if (bubble.Object.ActiveSelf != visible) bubble.Object.SetActive(visible);
             if (!visible) continue;

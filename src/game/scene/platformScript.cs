@@ -54,14 +54,12 @@ public sealed class platformScript : Behaviour
 
         if (course.pause && course.reset) reset_pillar();
 
+        // The cheap tests first: the tag matters only for a sunk pillar by the character while the course is held.
         float playerX = player.Transform.Position.X;
-        if (Object.CompareTag("topsink"))
-        {
-            var q = Transform.Position;
-            if (MathF.Abs(q.X - playerX) < NearDistance && q.Y < SunkHeight && course.pause) Destroy(Object);
-        }
+        var q = Transform.Position;
+        if (course.pause && MathF.Abs(q.X - playerX) < NearDistance && q.Y < SunkHeight && Object.CompareTag("topsink")) Destroy(Object);
 
-        if (Transform.Position.X < playerX - BehindDistance) Destroy(Object);
+        if (q.X < playerX - BehindDistance) Destroy(Object);
     }
 
     private void Sink(bool on)

@@ -26,6 +26,9 @@ public abstract class Behaviour : Component
 
     public bool IsActiveAndEnabled => _enabled && IsAttached && Object.ActiveInHierarchy;
 
+    /// <summary>IsActiveAndEnabled from this behaviour's own fields alone, for the per-frame loops.</summary>
+    internal bool RunsCallbacks => _enabled && IsAttached && ObjectActive;
+
     /// <summary>Lower values get OnFirstActive earlier within the same frame.</summary>
     public virtual int StartOrder => 0;
 
@@ -105,7 +108,13 @@ public abstract class Behaviour : Component
 
     // Shortcuts to the engine ---------------------------------------------------------------------------
 
-    protected GameTime Time => Engine.Time;
+    // Read by most behaviours every frame: kept from when the behaviour joined its scene (an engine keeps its
+    // time, an object its engine), so the getter stays small enough to inline.
+    protected GameTime Time => _time ?? Engine.Time;
+    private GameTime? _time;
+
+    internal void JoinedScene(GameTime time) => _time = time;
+
     protected PointerInput Input => Engine.Input;
     protected GameRandom Random => Engine.Random;
     protected IKeyStore Store => Engine.Store;

@@ -7,16 +7,24 @@ namespace PillarHop.Platform;
 public abstract class Component
 {
     private SceneObject? _object;
+    private Transform? _transform;
 
     // The throw lives in its own method so that this getter, read in every per-frame walk, stays inlined.
     public SceneObject Object => _object ?? NotAttached();
-    public Transform Transform => Object.Transform;
+    public Transform Transform => _transform ?? NotAttached().Transform;
     public Engine Engine => Object.Scene.Engine;
     public Scene Scene => Object.Scene;
     public string Name => Object.Name;
     public string Tag => Object.Tag;
 
-    internal void Attach(SceneObject owner) => _object = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _object = owner;
+        _transform = owner.Transform; // an object keeps its transform for good: one read less in every walk
+    }
+
+    /// <summary>The object's ActiveInHierarchy, kept here by the object so that the per-frame loops need not read it.</summary>
+    internal bool ObjectActive;
 
     /// <summary>Tells the interface that this component changed what it lays out or hit-tests (see SceneObject.UiChanged).</summary>
     internal void UiChanged() => _object?.UiChanged();

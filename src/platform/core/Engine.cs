@@ -212,7 +212,7 @@ public sealed class Engine : IDisposable
         for (int i = 0, n = frame.Count; i < n; i++)
         {
             var b = frame[i];
-            if (b.FramesDone || !b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+            if (b.FramesDone || !b.Started || !b.RunsCallbacks || b.IsDead) continue;
             try { b.OnFrame(); }
             catch (Exception ex) { ReportCallbackError(ex, "OnFrame", b); }
         }
@@ -231,7 +231,7 @@ public sealed class Engine : IDisposable
         for (int i = 0, n = after.Count; i < n; i++)
         {
             var b = after[i];
-            if (!b.Started || !b.IsActiveAndEnabled || b.IsDead) continue;
+            if (!b.Started || !b.RunsCallbacks || b.IsDead) continue;
             try { b.OnAfterFrame(); }
             catch (Exception ex) { ReportCallbackError(ex, "OnAfterFrame", b); }
         }

@@ -159,6 +159,7 @@ public sealed class Scene
     {
         if (c is not Behaviour b) return;
         b.IsAttached = true;
+        b.JoinedScene(Engine.Time);
         FrameCallbacks.Add(b);
         AfterFrameCallbacks.Add(b);
         PhysicsCallbacks.Add(b);

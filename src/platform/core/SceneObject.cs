@@ -77,6 +77,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
+        component.ObjectActive = _activeInHierarchy;
         _components.Add(component);
         ComponentsVersion++;
         UiChanged();
@@ -139,10 +140,20 @@ public sealed class SceneObject
     {
         bool now = ComputeActive();
         if (now && !_activeInHierarchy) turnedOn.Add(this);
-        if (now != _activeInHierarchy) UiChanged();
-        _activeInHierarchy = now;
+        if (now != _activeInHierarchy)
+        {
+            UiChanged();
+            SetActiveInHierarchy(now);
+        }
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActiveSilently(turnedOn);
+    }
+
+    // The components keep a copy of the flag, so the per-frame loops read only the behaviour itself.
+    private void SetActiveInHierarchy(bool now)
+    {
+        _activeInHierarchy = now;
+        for (int i = 0; i < _components.Count; i++) _components[i].ObjectActive = now;
     }
 
     /// <summary>Tells the components of an active object that they are active (those not told yet).</summary>
@@ -158,7 +169,7 @@ public sealed class SceneObject
         bool now = ComputeActive();
         if (now != _activeInHierarchy)
         {
-            _activeInHierarchy = now;
+            SetActiveInHierarchy(now);
             UiChanged();
             // A callback below may flip the flag again: stop telling components the outdated state.
             for (int i = 0; i < _components.Count && _activeInHierarchy == now; i++)
