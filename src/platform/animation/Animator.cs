@@ -215,6 +215,10 @@ public sealed class Animator : Behaviour, IAdvancer
     {
         var targets = Bind(clip);
         var tracks = clip.Tracks;
+        float at = t + Reach;
+        // Keys of one object's position, rotation and scale next to each other make one change of its transform:
+        // nothing runs between them, so only the number of changes counted differs, and the subtree is walked once.
+        var pose = default(LocalPose);
         for (int i = 0; i < tracks.Count; i++)
         {
             var target = targets[i];
@@ -223,13 +227,27 @@ public sealed class Animator : Behaviour, IAdvancer
             if (!activeFlags && track.Property == TrackProperty.Active) continue;
             if (ApplyRootMotion && track.Property == TrackProperty.LocalPosition && target == Object && track is Vector3Track root)
             {
-                var sample = root.Evaluate(t + Reach);
+                pose.End();
+                var sample = root.Evaluate(at);
                 Transform.LocalPosition += sample - _rootSample;
                 _rootSample = sample;
                 continue;
             }
-            track.Apply(target, t + Reach);
+            if (track.Poses)
+            {
+                var transform = target.Transform;
+                if (pose.Target != transform)
+                {
+                    pose.End();
+                    pose = transform.BeginPose();
+                }
+                track.Pose(ref pose, at);
+                continue;
+            }
+            pose.End();
+            track.Apply(target, at);
         }
+        pose.End();
     }
 
     private Vector3 SampleRootPosition(AnimationClip clip, float t)

@@ -21,13 +21,19 @@ public sealed class Vector3Track : AnimationTrack
 
     internal override void Apply(SceneObject target, float time)
     {
+        var pose = target.Transform.BeginPose();
+        Pose(ref pose, time);
+        pose.End();
+    }
+
+    internal override void Pose(ref LocalPose pose, float time)
+    {
         var v = Evaluate(time);
-        var t = target.Transform;
         switch (Property)
         {
-            case TrackProperty.LocalPosition: t.LocalPosition = v; break;
-            case TrackProperty.LocalEulerAngles: t.LocalRotation = Rotations.FromEuler(v); break;
-            default: t.LocalScale = v; break;
+            case TrackProperty.LocalPosition: pose.SetPosition(v); break;
+            case TrackProperty.LocalEulerAngles: pose.SetRotation(Rotations.FromEuler(v)); break;
+            default: pose.SetScale(v); break;
         }
     }
 }
@@ -44,6 +50,8 @@ public sealed class RotationTrack : AnimationTrack
     public Quaternion Evaluate(float time) => Sample<Quaternion, QuaternionLerp>(_keys, time);
 
     internal override void Apply(SceneObject target, float time) => target.Transform.LocalRotation = Evaluate(time);
+
+    internal override void Pose(ref LocalPose pose, float time) => pose.SetRotation(Evaluate(time));
 }
 
 /// <summary>Colour of a UI image or text, else of a mesh renderer's material, a directional light or a line strip.</summary>

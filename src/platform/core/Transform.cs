@@ -83,7 +83,7 @@ public sealed class Transform
         }
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
@@ -96,6 +96,22 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         Touch(!same);
+    }
+
+    /// <summary>Begins a pose from the local values as they stand (a placement settled first, as a setter settles it).</summary>
+    internal LocalPose BeginPose()
+    {
+        Settle();
+        return new LocalPose { Target = this, Position = _localPosition, Rotation = _localRotation, Scale = _localScale };
+    }
+
+    /// <summary>The pose's values, one change (nothing may have changed this transform since the pose began).</summary>
+    internal void EndPose(in LocalPose pose)
+    {
+        _localPosition = pose.Position;
+        _localRotation = pose.Rotation;
+        _localScale = pose.Scale;
+        Touch(pose.UiChange);
     }
 
     public Vector3 LocalEulerAngles
