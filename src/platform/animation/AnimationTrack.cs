@@ -43,6 +43,15 @@ public abstract class AnimationTrack
     /// <summary>Writes the value at this time onto the target.</summary>
     internal abstract void Apply(SceneObject target, float time);
 
+    /// <summary>Writes through one of the target's components, the one <see cref="Find"/> gives (colour and alpha).</summary>
+    internal bool WritesComponent { get; init; }
+
+    /// <summary>The component the value is written to, found again only when the target's components change.</summary>
+    internal virtual Component? Find(SceneObject target) => null;
+
+    /// <summary>Writes the value at this time through the component <see cref="Find"/> gave for the target.</summary>
+    internal virtual void Apply(SceneObject target, Component? found, float time) => Apply(target, time);
+
     /// <summary>Sets the value at this time in a pose of the target's transform (tracks that pose it).</summary>
     internal virtual void Pose(ref LocalPose pose, float time) => throw new InvalidOperationException($"A {Property} track sets no pose.");
 

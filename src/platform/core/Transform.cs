@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace PillarHop.Platform;
 
@@ -263,7 +264,8 @@ public sealed class Transform
         Version++;
         Watcher?.TransformChanged();
         if (ui && UiTracked) Object.UiChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
+        // Nothing a change calls (the watcher, the interface's count) can re-parent, so the list stands still.
+        foreach (var child in CollectionsMarshal.AsSpan(_children)) child.Touch(ui);
     }
 
     internal void DetachChildForDestroy(Transform child)
