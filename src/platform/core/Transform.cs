@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace PillarHop.Platform;
@@ -38,6 +39,7 @@ public sealed class Transform
     /// </remarks>
     public int Version
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             int version = _ownChanges;
