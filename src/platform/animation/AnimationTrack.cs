@@ -28,6 +28,7 @@ public abstract class AnimationTrack
     {
         Path = path ?? "";
         Property = property;
+        Poses = property is TrackProperty.LocalPosition or TrackProperty.LocalEulerAngles or TrackProperty.LocalRotation or TrackProperty.LocalScale;
     }
 
     public string Path { get; }
@@ -36,8 +37,23 @@ public abstract class AnimationTrack
     /// <summary>Time of the last key.</summary>
     public abstract float Length { get; }
 
+    /// <summary>Drives the local position, rotation or scale: its value goes into a pose (<see cref="Pose"/>).</summary>
+    internal bool Poses { get; }
+
     /// <summary>Writes the value at this time onto the target.</summary>
     internal abstract void Apply(SceneObject target, float time);
+
+    /// <summary>Writes through one of the target's components, the one <see cref="Find"/> gives (colour and alpha).</summary>
+    internal bool WritesComponent { get; init; }
+
+    /// <summary>The component the value is written to, found again only when the target's components change.</summary>
+    internal virtual Component? Find(SceneObject target) => null;
+
+    /// <summary>Writes the value at this time through the component <see cref="Find"/> gave for the target.</summary>
+    internal virtual void Apply(SceneObject target, Component? found, float time) => Apply(target, time);
+
+    /// <summary>Sets the value at this time in a pose of the target's transform (tracks that pose it).</summary>
+    internal virtual void Pose(ref LocalPose pose, float time) => throw new InvalidOperationException($"A {Property} track sets no pose.");
 
     protected static Keyframe<T>[] Sorted<T>(Keyframe<T>[] keys)
     {

@@ -26,10 +26,10 @@ public sealed class Animator : Behaviour, IAdvancer
     private int _stateVersion;
     private bool _registered;
     private Vector3 _rootSample;
-    private readonly Dictionary<AnimationClip, SceneObject?[]> _bindings = new();
+    private readonly Dictionary<AnimationClip, Binding> _bindings = new();
     // The clip posed last and its targets: the same clip is posed every frame it plays.
     private AnimationClip? _boundClip;
-    private SceneObject?[]? _boundTargets;
+    private Binding? _bound;
     private readonly Dictionary<string, Action[]> _hooks = new(StringComparer.Ordinal);
 
     public AnimatorController? Controller
@@ -40,7 +40,7 @@ public sealed class Animator : Behaviour, IAdvancer
             _controller = value;
             _bindings.Clear();
             _boundClip = null;
-            _boundTargets = null;
+            _bound = null;
             if (IsAttached && Object.ActiveInHierarchy) ResetToDefault();
             else _state = null;
         }
@@ -134,7 +134,8 @@ public sealed class Animator : Behaviour, IAdvancer
 
     void IAdvancer.Advance(GameTime time)
     {
-        if (_state is null || !IsActiveAndEnabled || IsDead) return;
+        // A state holding its last frame does nothing more until something enters a state (as Step sees).
+        if (_finished || _state is null || !IsActiveAndEnabled || IsDead) return;
         float dt = (UnscaledTime ? time.UnscaledFrameTime : time.ScaledFrameTime) * Math.Max(0f, Speed) * _state.Speed;
         Step(dt);
     }
@@ -213,8 +214,13 @@ public sealed class Animator : Behaviour, IAdvancer
 
     private void ApplyPose(AnimationClip clip, float t, bool activeFlags = true)
     {
-        var targets = Bind(clip);
+        var binding = Bind(clip);
+        var targets = binding.Targets;
         var tracks = clip.Tracks;
+        float at = t + Reach;
+        // Keys of one object's position, rotation and scale next to each other make one change of its transform:
+        // nothing runs between them, so only the number of changes counted differs, and the subtree is walked once.
+        var pose = default(LocalPose);
         for (int i = 0; i < tracks.Count; i++)
         {
             var target = targets[i];
@@ -223,13 +229,38 @@ public sealed class Animator : Behaviour, IAdvancer
             if (!activeFlags && track.Property == TrackProperty.Active) continue;
             if (ApplyRootMotion && track.Property == TrackProperty.LocalPosition && target == Object && track is Vector3Track root)
             {
-                var sample = root.Evaluate(t + Reach);
+                pose.End();
+                var sample = root.Evaluate(at);
                 Transform.LocalPosition += sample - _rootSample;
                 _rootSample = sample;
                 continue;
             }
-            track.Apply(target, t + Reach);
+            if (track.Poses)
+            {
+                var transform = target.Transform;
+                if (pose.Target != transform)
+                {
+                    pose.End();
+                    pose = transform.BeginPose();
+                }
+                track.Pose(ref pose, at);
+                continue;
+            }
+            pose.End();
+            if (track.WritesComponent)
+            {
+                // The component is the same until the target's components change (version 0 is never theirs).
+                int components = target.ComponentsVersion;
+                if (binding.FoundAt[i] != components)
+                {
+                    binding.Found[i] = track.Find(target);
+                    binding.FoundAt[i] = components;
+                }
+                track.Apply(target, binding.Found[i], at);
+            }
+            else track.Apply(target, at);
         }
+        pose.End();
     }
 
     private Vector3 SampleRootPosition(AnimationClip clip, float t)
@@ -240,31 +271,41 @@ public sealed class Animator : Behaviour, IAdvancer
         return Vector3.Zero;
     }
 
-    private SceneObject?[] Bind(AnimationClip clip)
+    private Binding Bind(AnimationClip clip)
     {
-        var targets = clip == _boundClip ? _boundTargets : null;
-        if (targets is not null || _bindings.TryGetValue(clip, out targets))
+        var binding = clip == _boundClip ? _bound : null;
+        if (binding is not null || _bindings.TryGetValue(clip, out binding))
         {
+            var bound = binding.Targets;
             bool stale = false;
-            for (int i = 0; i < targets.Length; i++)
-                if (targets[i] is { IsDestroyed: true }) { stale = true; break; }
+            for (int i = 0; i < bound.Length; i++)
+                if (bound[i] is { IsDestroyed: true }) { stale = true; break; }
             if (!stale)
             {
-                (_boundClip, _boundTargets) = (clip, targets);
-                return targets;
+                (_boundClip, _bound) = (clip, binding);
+                return binding;
             }
         }
         var tracks = clip.Tracks;
-        targets = new SceneObject?[tracks.Count];
+        var targets = new SceneObject?[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
         {
             var path = tracks[i].Path;
             targets[i] = path.Length == 0 ? Object : Transform.Find(path)?.Object;
             if (targets[i] is null) Log.Warn($"Animation '{clip.Name}' on '{Object.Name}': no object at '{path}'.");
         }
-        _bindings[clip] = targets;
-        (_boundClip, _boundTargets) = (clip, targets);
-        return targets;
+        binding = new Binding(targets);
+        _bindings[clip] = binding;
+        (_boundClip, _bound) = (clip, binding);
+        return binding;
+    }
+
+    /// <summary>A clip's objects on this animator, and the component each colour or alpha track writes to.</summary>
+    private sealed class Binding(SceneObject?[] targets)
+    {
+        public readonly SceneObject?[] Targets = targets;
+        public readonly Component?[] Found = new Component?[targets.Length];
+        public readonly int[] FoundAt = new int[targets.Length];
     }
 
     // Hooks ----------------------------------------------------------------------------------------------

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace PillarHop.Platform;
 
@@ -31,13 +33,72 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change here or above, so caches (physics, drawing) can tell a move.</summary>
-    public int Version { get; private set; }
+    /// <remarks>
+    /// The count of changes that reached this transform, kept as this transform's own changes plus the count of
+    /// the parent whose changes reach it: a change bumps one number however large the subtree below it is.
+    /// </remarks>
+    public int Version
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            int version = _ownChanges;
+            for (var t = _countedUnder; t is not null; t = t._countedUnder) version += t._ownChanges;
+            return version;
+        }
+    }
+
+    private int _ownChanges;
+    // The parent whose changes reach this transform: the parent while this is in its list of children.
+    private Transform? _countedUnder;
 
     /// <summary>Told of every change here or above, so that the physics visits only the static colliders that moved.</summary>
-    internal ITransformWatcher? Watcher { get; set; }
+    internal ITransformWatcher? Watcher
+    {
+        get => _watcher;
+        set { bool was = Heard; _watcher = value; HeardChanged(was); }
+    }
 
     /// <summary>The object's interface flag (SceneObject.UiTracked), kept here so that a change reads no more than this.</summary>
-    internal bool UiTracked;
+    internal bool UiTracked
+    {
+        get => _uiTracked;
+        set
+        {
+            if (value == _uiTracked) return;
+            bool was = Heard;
+            _uiTracked = value;
+            HeardChanged(was);
+        }
+    }
+
+    private ITransformWatcher? _watcher;
+    private bool _uiTracked;
+    // How many transforms here and below have a watcher or the interface flag: a change walks only to them.
+    private int _heardBelow;
+
+    private bool Heard => _watcher is not null || _uiTracked;
+
+    private void HeardChanged(bool was)
+    {
+        int delta = (Heard ? 1 : 0) - (was ? 1 : 0);
+        if (delta != 0) AddHeard(delta);
+    }
+
+    private void AddHeard(int delta)
+    {
+        for (var t = this; t is not null; t = t._countedUnder) t._heardBelow += delta;
+    }
+
+    /// <summary>Counts this transform (and what is below it) under another parent from now on, its count kept.</summary>
+    private void CountUnder(Transform? parent)
+    {
+        int version = Version;
+        if (_heardBelow != 0) _countedUnder?.AddHeard(-_heardBelow);
+        _countedUnder = parent;
+        _ownChanges = version - (parent?.Version ?? 0);
+        if (_heardBelow != 0) parent?.AddHeard(_heardBelow);
+    }
 
     // Every set counts as a change (Version), even of the same value; the interface, which lays out by position
     // and scale alone, hears only of real changes.
@@ -83,7 +144,7 @@ public sealed class Transform
         }
     }
 
-    private static bool SameBits(Vector3 a, Vector3 b) =>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
@@ -96,6 +157,22 @@ public sealed class Transform
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         Touch(!same);
+    }
+
+    /// <summary>Begins a pose from the local values as they stand (a placement settled first, as a setter settles it).</summary>
+    internal LocalPose BeginPose()
+    {
+        Settle();
+        return new LocalPose { Target = this, Position = _localPosition, Rotation = _localRotation, Scale = _localScale };
+    }
+
+    /// <summary>The pose's values, one change (nothing may have changed this transform since the pose began).</summary>
+    internal void EndPose(in LocalPose pose)
+    {
+        _localPosition = pose.Position;
+        _localRotation = pose.Rotation;
+        _localScale = pose.Scale;
+        Touch(pose.UiChange);
     }
 
     public Vector3 LocalEulerAngles
@@ -111,10 +188,11 @@ public sealed class Transform
             Settle();
             if (Parent is null) return _localPosition;
             // Kept like the world matrix: many read the same object's place every step.
-            if (_positionVersion != Version || !_positionKnown)
+            int version = Version;
+            if (_positionVersion != version || !_positionKnown)
             {
                 _position = Vector3.Transform(_localPosition, Parent.WorldMatrix);
-                _positionVersion = Version;
+                _positionVersion = version;
                 _positionKnown = true;
             }
             return _position;
@@ -137,10 +215,11 @@ public sealed class Transform
             Settle();
             if (Parent is null) return _localRotation;
             // Kept like the position: physics and drawing ask for it several times a step.
-            if (_rotationVersion != Version || !_rotationKnown)
+            int version = Version;
+            if (_rotationVersion != version || !_rotationKnown)
             {
                 _rotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
-                _rotationVersion = Version;
+                _rotationVersion = version;
                 _rotationKnown = true;
             }
             return _rotation;
@@ -176,10 +255,11 @@ public sealed class Transform
         get
         {
             // Kept until this transform or one above it changes (Version), so children ask their parents cheaply.
-            if (_worldVersion != Version || !_worldKnown)
+            int version = Version;
+            if (_worldVersion != version || !_worldKnown)
             {
                 _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
-                _worldVersion = Version;
+                _worldVersion = version;
                 _worldKnown = true;
             }
             return _world;
@@ -215,6 +295,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        CountUnder(parent);
         if (keepWorld)
         {
             Position = pos;
@@ -244,15 +325,25 @@ public sealed class Transform
 
     private void Touch(bool ui = true)
     {
-        Version++;
-        Watcher?.TransformChanged();
-        if (ui && UiTracked) Object.UiChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch(ui);
+        _ownChanges++;
+        if (_heardBelow != 0) Tell(ui);
+    }
+
+    /// <summary>The watchers and the interface here and below hear of a change, in the order of a walk of the subtree.</summary>
+    private void Tell(bool ui)
+    {
+        _watcher?.TransformChanged();
+        if (ui && _uiTracked) Object.UiChanged();
+        if (_heardBelow == (Heard ? 1 : 0)) return;
+        // Nothing a change calls (the watcher, the interface's count) can re-parent, so the list stands still.
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
+            if (child._heardBelow != 0) child.Tell(ui);
     }
 
     internal void DetachChildForDestroy(Transform child)
     {
         _children.Remove(child);
+        child.CountUnder(null);
         Object.UiChanged();
     }
 }
