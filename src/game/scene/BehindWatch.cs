@@ -21,7 +21,12 @@ internal sealed class BehindWatch
     {
         _session = GameSession.Of(engine);
         engine.PhysicsStepStarting += WakeDue;
+        // The resting go with their scene; holding on to them would keep the whole old course alive.
+        engine.SceneLoading += _ => _resting.Clear();
     }
+
+    /// <summary>How many rest now.</summary>
+    internal int RestingCount => _resting.Count;
 
     /// <summary>The watch of this engine's game (made at the first call).</summary>
     public static BehindWatch Of(Engine engine) => engine.Services.Get<BehindWatch>() ?? engine.Services.Add(new BehindWatch(engine));

@@ -100,6 +100,17 @@ public class SmallBehaviourTests
     }
 
     [Fact]
+    public void Resting_pickups_are_let_go_with_their_scene()
+    {
+        using var run = new HazardRun(physics: false);
+        run.Frame(5, GameTime.PhysicsStepLength);
+        var watch = BehindWatch.Of(run.Engine);
+        Assert.True(watch.RestingCount > 30, $"{watch.RestingCount} resting");
+        run.Engine.LoadSceneNow(PillarHop.Game.Content.Practice.SlingshotScene.Name);
+        Assert.Equal(0, watch.RestingCount);
+    }
+
+    [Fact]
     public void Closing_the_pause_panel_with_resume_clears_the_key_and_goes_on_then_without_it_goes_home()
     {
         using var run = new HazardRun(physics: false, keys: ("resume", 1));
