@@ -26,6 +26,16 @@ public sealed class Scene
     /// </summary>
     internal int UiChanges;
 
+    /// <summary>The objects of the last UiChangeLogSize changes, change n at n % UiChangeLogSize.</summary>
+    internal readonly SceneObject?[] UiChangeLog = new SceneObject?[UiChangeLogSize];
+    internal const int UiChangeLogSize = 64;
+
+    internal void NoteUiChange(SceneObject changed)
+    {
+        UiChanges++;
+        UiChangeLog[UiChanges & (UiChangeLogSize - 1)] = changed;
+    }
+
     internal readonly BehaviourList FrameCallbacks = new(CallbackKind.Frame);
     internal readonly BehaviourList AfterFrameCallbacks = new(CallbackKind.AfterFrame);
     internal readonly BehaviourList PhysicsCallbacks = new(CallbackKind.PhysicsStep);

@@ -43,7 +43,7 @@ public sealed class SceneObject
     /// <summary>Tells the interface that something it lays out or hit-tests may have changed here.</summary>
     internal void UiChanged()
     {
-        if (UiTracked) Scene.UiChanges++;
+        if (UiTracked) Scene.NoteUiChange(this);
     }
 
     /// <summary>The object's own flag; it is active in the scene only when every parent is active too.</summary>
