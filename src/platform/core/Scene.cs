@@ -125,6 +125,17 @@ public sealed class Scene
             if (o.ActiveInHierarchy && !o.DestroyRequested && o.CompareTag(tag)) into.Add(o);
     }
 
+    /// <summary>Every active object with the one tag, and every one with the other, in one look over the scene.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into, string otherTag, List<SceneObject> otherInto)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.ActiveInHierarchy || o.DestroyRequested) continue;
+            if (o.CompareTag(tag)) into.Add(o);
+            if (o.CompareTag(otherTag)) otherInto.Add(o);
+        }
+    }
+
     public T? FindComponent<T>() where T : class
     {
         foreach (var o in _objects)

@@ -132,6 +132,31 @@ public class SceneTests
         Assert.Equal(found, target!.ActiveInHierarchy && where != Where.Missing && where != Where.DestroyRequested);
     }
 
+    [Theory]
+    [InlineData("top", "topsink")]
+    [InlineData("topsink", "top")]
+    [InlineData("top", "top")]
+    public void Finding_two_tags_at_once_gives_what_two_searches_give(string tag, string otherTag)
+    {
+        using var f = new Fixture(s =>
+        {
+            string[] tags = { "top", "topsink", "Untagged", "top", "topsink", "topsink", "top" };
+            for (int i = 0; i < tags.Length; i++) s.Create($"o{i}").Tag = tags[i];
+            var parent = s.Create("parent");
+            s.Create("under a hidden parent", parent).Tag = "top";
+            parent.SetActive(false);
+        });
+        f.Scene.Destroy(f.Scene.Find("o3")!);
+        f.Scene.Find("o5")!.SetActive(false);
+        var (a, b, c, d) = (new List<SceneObject>(), new List<SceneObject>(), new List<SceneObject>(), new List<SceneObject>());
+        f.Scene.FindAllWithTag(tag, a);
+        f.Scene.FindAllWithTag(otherTag, b);
+        f.Scene.FindAllWithTag(tag, c, otherTag, d);
+        Assert.Equal(a, c);
+        Assert.Equal(b, d);
+        Assert.Equal(tag == "top" ? new[] { "o0", "o6" } : new[] { "o1", "o4" }, c.Select(o => o.Name));
+    }
+
     [Fact]
     public void Find_skips_an_inactive_namesake_for_an_active_one_and_follows_paths()
     {
