@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace PillarHop.Platform;
 
@@ -17,8 +18,10 @@ public sealed class Scene
     private readonly List<Behaviour> _starting = new();
     private int _buildDepth;
     private bool _objectsDirty;
-    // Objects before this index in the list are all still there: compaction starts here (old scenery stays put).
-    private int _firstDestroyed = int.MaxValue;
+    // Destroyed since the last compaction, and their places in the list: only these are looked up, the objects
+    // between them move as blocks (old scenery stays put).
+    private readonly List<SceneObject> _destroyedSince = new();
+    private readonly List<int> _destroyedAt = new();
 
     /// <summary>
     /// Bumped by every change to an object the interface has walked (placement, activity, components, children,
@@ -61,7 +64,7 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         CreatedCount++;
-        obj.SceneIndex = _objects.Count;
+        obj.SceneSerial = CreatedCount;
         _objects.Add(obj);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
         if (_buildDepth > 0) _building.Add(obj);
@@ -289,7 +292,7 @@ public sealed class Scene
     {
         o.IsDestroyed = true;
         o.DestroyRequested = true;
-        if (o.SceneIndex < _firstDestroyed) _firstDestroyed = o.SceneIndex;
+        _destroyedSince.Add(o);
         o.RefreshActive(); // deactivates components that were active
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -327,21 +330,56 @@ public sealed class Scene
     {
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        // In place, in order, from the first destroyed object on, without a delegate call each.
-        int kept = Math.Min(_firstDestroyed, _objects.Count);
-        _firstDestroyed = int.MaxValue;
-        for (int i = kept; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.IsDestroyed) continue;
-            o.SceneIndex = kept;
-            _objects[kept++] = o;
-        }
-        _objects.RemoveRange(kept, _objects.Count - kept);
+        RemoveDestroyedObjects();
         FrameCallbacks.Compact();
         AfterFrameCallbacks.Compact();
         PhysicsCallbacks.Compact();
         GuiCallbacks.Compact();
+    }
+
+    /// <summary>
+    /// Takes the objects destroyed since the last compaction out of the list, in place; the others keep their
+    /// order. The list is in creation order, so each destroyed one is found by its serial number.
+    /// </summary>
+    private void RemoveDestroyedObjects()
+    {
+        if (_destroyedSince.Count == 0) return;
+        _destroyedAt.Clear();
+        for (int i = 0; i < _destroyedSince.Count; i++)
+        {
+            int at = IndexOf(_destroyedSince[i]);
+            if (at >= 0) _destroyedAt.Add(at);
+        }
+        _destroyedSince.Clear();
+        if (_destroyedAt.Count == 0) return;
+        _destroyedAt.Sort();
+        var span = CollectionsMarshal.AsSpan(_objects);
+        int write = _destroyedAt[0];
+        for (int k = 0; k < _destroyedAt.Count; k++)
+        {
+            int from = _destroyedAt[k] + 1;
+            int to = k + 1 < _destroyedAt.Count ? _destroyedAt[k + 1] : span.Length;
+            if (to < from) continue; // the same object twice
+            span[from..to].CopyTo(span[write..]);
+            write += to - from;
+        }
+        _objects.RemoveRange(write, _objects.Count - write);
+    }
+
+    /// <summary>The object's place in the list (a binary search by creation serial), or -1.</summary>
+    private int IndexOf(SceneObject o)
+    {
+        int lo = 0, hi = _objects.Count - 1;
+        long serial = o.SceneSerial;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            long at = _objects[mid].SceneSerial;
+            if (at == serial) return _objects[mid] == o ? mid : -1;
+            if (at < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 
     private void FinishBuild()

@@ -37,8 +37,8 @@ public sealed class SceneObject
         set => Transform.UiTracked = value;
     }
 
-    /// <summary>Where the object stands in the scene's list of objects (kept by the scene as the list shrinks).</summary>
-    internal int SceneIndex;
+    /// <summary>The object's number in creation order: the scene's list of objects stays sorted by it.</summary>
+    internal long SceneSerial;
 
     /// <summary>Tells the interface that something it lays out or hit-tests may have changed here.</summary>
     internal void UiChanged()

@@ -40,6 +40,8 @@ public class SceneTests
     [InlineData("o8", "o6")]                 // a parent takes its older child with it
     [InlineData("o1 o2 o3", "o0 o9")]
     [InlineData("", "o5")]                   // a frame that destroys nothing keeps the list as it is
+    [InlineData("o9 o0 o4 o8", "o6 o1 o2")]  // several, asked for out of order, blocks of one and of two between
+    [InlineData("o7 o8", "o0 o1 o2 o3 o4 o5 o6 o9")] // a child and its parent in one frame; then every one left
     public void Destroyed_objects_leave_the_list_and_the_rest_keep_their_order(string first, string second)
     {
         var made = new List<SceneObject>();
