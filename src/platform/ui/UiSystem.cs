@@ -54,6 +54,12 @@ public sealed class UiSystem : IUiSystem
     private int _walkedAt;
     private bool _walkedValid;
     private int _walkNumber;
+    // Bumped whenever the walked lists change (a walk or a patch); the elements found under the last hit test's
+    // point, kept while neither changes: the other elements cannot take the pointer there.
+    private int _walkVersion;
+    private readonly List<int> _under = new(128);
+    private Vector2 _underPoint;
+    private int _underVersion = -1;
 
     // Patching the last walk where only a few elements changed: the changed elements found, the patch's place in
     // the walked lists, and whether it met something it cannot patch.
@@ -271,6 +277,7 @@ public sealed class UiSystem : IUiSystem
             _pass = pass;
         }
         _walkNumber++;
+        _walkVersion++;
         _walked.Clear();
         _walkedGraphics.Clear();
         _walkedCanvases.Clear();
@@ -398,6 +405,7 @@ public sealed class UiSystem : IUiSystem
             patchedTo = e.End;
         }
         _walkedAt = scene.UiChanges;
+        _walkVersion++;
         return true;
     }
 
@@ -423,11 +431,20 @@ public sealed class UiSystem : IUiSystem
     /// <summary>The hit test over the last walk's elements, exactly as the walk does it.</summary>
     private void HitWalked()
     {
-        for (int i = 0; i < _walked.Count; i++)
+        var walked = CollectionsMarshal.AsSpan(_walked);
+        if (_underVersion != _walkVersion || _underPoint != _point)
         {
-            var e = _walked[i];
-            bool inside = e.Blocks && e.Screen.Contains(_point);
-            if (!inside) continue;
+            _under.Clear();
+            for (int i = 0; i < walked.Length; i++)
+            {
+                ref readonly var w = ref walked[i];
+                if (w.Blocks && w.Screen.Contains(_point)) _under.Add(i);
+            }
+            (_underVersion, _underPoint) = (_walkVersion, _point);
+        }
+        for (int u = 0; u < _under.Count; u++)
+        {
+            ref readonly var e = ref walked[_under[u]];
             if (e.Own is { } own)
             {
                 _hitGraphic = null;
@@ -453,9 +470,10 @@ public sealed class UiSystem : IUiSystem
     /// </summary>
     private bool DrawWalkedSettled()
     {
-        for (int i = 0; i < _walked.Count; i++)
+        var walked = CollectionsMarshal.AsSpan(_walked);
+        for (int i = 0; i < walked.Length; i++)
         {
-            var e = _walked[i];
+            ref readonly var e = ref walked[i];
             if (e.Own is { } own && !own.SettledAt(LookOf(own, e.Interactable))) return false;
         }
         return true;

@@ -111,6 +111,9 @@ public class PatchedWalkTests
     {
         var patched = new Copy();
         var whole = new Copy();
+        // The pointer rests on the counter's icon: each frame's own hit test looks there too.
+        var still = new Vector2(330f, 70f);
+        foreach (var copy in new[] { patched, whole }) copy.Engine.Input.MoveTo(new Vector2(still.X, copy.Engine.Screen.Height - still.Y));
         for (int frame = 0; frame < 20; frame++)
         {
             change(name => patched[name], frame);
@@ -126,6 +129,8 @@ public class PatchedWalkTests
                     $"{script}, frame {frame}, {name}: {got.ScreenRect} / {got.LocalRect}, a whole walk gives {want.ScreenRect} / {want.LocalRect}");
             }
             whole.Canvas.SortOrder = whole.Canvas.SortOrder;
+            // Where the pointer rests, then everywhere, then there again.
+            Assert.Equal(whole.Ui.HitTest(still)?.Object.Name, patched.Ui.HitTest(still)?.Object.Name);
             for (float x = 0f; x < 700f; x += 9f)
             for (float y = 0f; y < 320f; y += 9f)
             {
@@ -134,6 +139,7 @@ public class PatchedWalkTests
                 Assert.True(want == got, $"{script}, frame {frame}, hit at {p}: {got ?? "nothing"}, a whole walk gives {want ?? "nothing"}");
                 Assert.Equal(whole.Ui.IsPointerOverUi(p), patched.Ui.IsPointerOverUi(p));
             }
+            Assert.Equal(whole.Ui.HitTest(still)?.Object.Name, patched.Ui.HitTest(still)?.Object.Name);
         }
     }
 }
