@@ -212,7 +212,8 @@ public class AutoplayBot : Behaviour
 
         _tops.Clear();
         _sinks.Clear();
-        Scene.FindAllWithTag("top", _tops, "topsink", _sinks);
+        Scene.FindAllWithTag("top", _tops);
+        Scene.FindAllWithTag("topsink", _sinks);
         _tops.AddRange(_sinks);
         SceneObject? next = null, after = null;
         foreach (var t in _tops)

@@ -22,6 +22,7 @@ public sealed class Scene
     // between them move as blocks (old scenery stays put).
     private readonly List<SceneObject> _destroyedSince = new();
     private readonly List<int> _destroyedAt = new();
+    private readonly TagIndex _tags = new();
 
     /// <summary>
     /// Bumped by every change to an object the interface has walked (placement, activity, components, children,
@@ -66,6 +67,8 @@ public sealed class Scene
         CreatedCount++;
         obj.SceneSerial = CreatedCount;
         _objects.Add(obj);
+        obj.Listed = true;
+        _tags.Add(obj, obj.Tag);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
         if (_buildDepth > 0) _building.Add(obj);
         else GoLive(obj);
@@ -121,22 +124,28 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every active object with this tag.</summary>
+    /// <summary>Every active object with this tag, in creation order.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var o in _objects)
-            if (o.ActiveInHierarchy && !o.DestroyRequested && o.CompareTag(tag)) into.Add(o);
+        if (!TagIndex.Keeps(tag))
+        {
+            foreach (var o in _objects)
+                if (o.ActiveInHierarchy && !o.DestroyRequested && o.CompareTag(tag)) into.Add(o);
+            return;
+        }
+        if (_tags.With(tag) is not { } tagged) return;
+        for (int i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (o.ActiveInHierarchy && !o.DestroyRequested) into.Add(o);
+        }
     }
 
-    /// <summary>Every active object with the one tag, and every one with the other, in one look over the scene.</summary>
-    public void FindAllWithTag(string tag, List<SceneObject> into, string otherTag, List<SceneObject> otherInto)
+    internal void Retag(SceneObject o, string? from, string? to)
     {
-        foreach (var o in _objects)
-        {
-            if (!o.ActiveInHierarchy || o.DestroyRequested) continue;
-            if (o.CompareTag(tag)) into.Add(o);
-            if (o.CompareTag(otherTag)) otherInto.Add(o);
-        }
+        if (string.Equals(from, to, StringComparison.Ordinal)) return;
+        _tags.Remove(o, from);
+        _tags.Add(o, to);
     }
 
     public T? FindComponent<T>() where T : class
@@ -347,8 +356,12 @@ public sealed class Scene
         _destroyedAt.Clear();
         for (int i = 0; i < _destroyedSince.Count; i++)
         {
-            int at = IndexOf(_destroyedSince[i]);
-            if (at >= 0) _destroyedAt.Add(at);
+            var o = _destroyedSince[i];
+            int at = IndexOf(o);
+            if (at < 0) continue;
+            _destroyedAt.Add(at);
+            _tags.Remove(o, o.Tag);
+            o.Listed = false;
         }
         _destroyedSince.Clear();
         if (_destroyedAt.Count == 0) return;

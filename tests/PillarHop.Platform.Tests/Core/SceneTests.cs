@@ -134,29 +134,53 @@ public class SceneTests
         Assert.Equal(found, target!.ActiveInHierarchy && where != Where.Missing && where != Where.DestroyRequested);
     }
 
-    [Theory]
-    [InlineData("top", "topsink")]
-    [InlineData("topsink", "top")]
-    [InlineData("top", "top")]
-    public void Finding_two_tags_at_once_gives_what_two_searches_give(string tag, string otherTag)
+    /// <summary>What finding by tag must give: every active object with the tag not being destroyed, in creation order.</summary>
+    private static List<SceneObject> Tagged(Scene scene, string tag) =>
+        scene.Objects.Where(o => o.ActiveInHierarchy && !o.DestroyRequested && o.Tag == tag).ToList();
+
+    [Fact]
+    public void Finding_by_tag_follows_tags_set_changed_and_cleared_and_objects_made_hidden_and_destroyed()
     {
+        var made = new List<SceneObject>();
         using var f = new Fixture(s =>
         {
-            string[] tags = { "top", "topsink", "Untagged", "top", "topsink", "topsink", "top" };
-            for (int i = 0; i < tags.Length; i++) s.Create($"o{i}").Tag = tags[i];
-            var parent = s.Create("parent");
-            s.Create("under a hidden parent", parent).Tag = "top";
-            parent.SetActive(false);
+            for (int i = 0; i < 8; i++) made.Add(s.Create("o" + i));
+            made[1].Tag = "top";
+            made[5].Tag = "top";
+            made[3].Tag = "sink";
         });
-        f.Scene.Destroy(f.Scene.Find("o3")!);
-        f.Scene.Find("o5")!.SetActive(false);
-        var (a, b, c, d) = (new List<SceneObject>(), new List<SceneObject>(), new List<SceneObject>(), new List<SceneObject>());
-        f.Scene.FindAllWithTag(tag, a);
-        f.Scene.FindAllWithTag(otherTag, b);
-        f.Scene.FindAllWithTag(tag, c, otherTag, d);
-        Assert.Equal(a, c);
-        Assert.Equal(b, d);
-        Assert.Equal(tag == "top" ? new[] { "o0", "o6" } : new[] { "o1", "o4" }, c.Select(o => o.Name));
+        string[] tags = { "top", "sink", "Untagged", "other" };
+        void Check(string when)
+        {
+            foreach (var tag in tags)
+            {
+                var found = new List<SceneObject>();
+                f.Scene.FindAllWithTag(tag, found);
+                Assert.True(Tagged(f.Scene, tag).SequenceEqual(found), $"{when}, '{tag}': {string.Join(" ", found.Select(o => o.Name))}");
+            }
+        }
+        Check("built");
+        made[0].Tag = "top";          // an older object tagged after the newer ones
+        made[5].Tag = "sink";         // changed
+        made[1].Tag = "Untagged";     // cleared
+        made[1].Tag = "top";          // and back
+        made[6].Tag = "top";
+        made[6].SetActive(false);
+        Check("retagged");
+        f.Scene.Destroy(made[0]);
+        Check("asked to be destroyed");
+        f.Frames(1);
+        Check("destroyed");
+        made[0].Tag = "sink";          // a destroyed object takes a tag: still not found
+        var late = f.Scene.Create("late");
+        late.Tag = "top";
+        made[6].SetActive(true);
+        f.Scene.Destroy(made[5]);
+        made[5].Tag = "top";           // retagged between its destroy and the end of the frame
+        Check("late");
+        f.Frames(1);
+        Check("later");
+        Assert.Equal(new[] { "o1", "o6", "late" }, Tagged(f.Scene, "top").Select(o => o.Name));
     }
 
     [Fact]
