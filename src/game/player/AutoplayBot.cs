@@ -211,8 +211,8 @@ public class AutoplayBot : Behaviour
         bool hintFlight = tutorial && Store.Get(SavedKeys.Tutorial1) == 1 && UIController.uicntrlScrpt.Score >= 2;
 
         _tops.Clear();
-        _sinks.Clear();
         Scene.FindAllWithTag("top", _tops);
+        _sinks.Clear();
         Scene.FindAllWithTag("topsink", _sinks);
         _tops.AddRange(_sinks);
         SceneObject? next = null, after = null;
