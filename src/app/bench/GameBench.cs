@@ -12,7 +12,9 @@ namespace PillarHop.App.Bench;
 /// The game scene played by the autoplay bot on the headless host, in one process: per physics step, Jitter2's
 /// own step (read from its stage timings), the engine's physics step around it and the whole game step (every
 /// frame's work shared out over the steps), each as a ratio to Jitter2's; and the bytes allocated on frames that
-/// spawn nothing and inside the physics steps.
+/// spawn nothing and inside the physics steps. Two measured passes of the same length follow each other: the
+/// first times the whole game step with nothing else in the loop but Jitter2's own timings; the second times
+/// each engine step and weighs the frames and steps, so those clock and allocation reads stay out of the first.
 /// </summary>
 public sealed class GameBench : IBenchmark
 {
@@ -23,10 +25,14 @@ public sealed class GameBench : IBenchmark
 
     public string Name => "game under autoplay";
 
-    /// <summary>Times and weighs every physics step of the world it wraps, and sums Jitter2's own timings.</summary>
+    /// <summary>
+    /// Sums Jitter2's own timings of every physics step of the world it wraps; while Weighing, also times each
+    /// whole engine step and counts the bytes it allocates.
+    /// </summary>
     private sealed class TimedPhysics : IPhysicsWorld
     {
         private readonly JitterPhysicsWorld _inner;
+        public bool Weighing;
         public long StepTicks;
         public long StepBytes;
         public double JitterMilliseconds;
@@ -40,6 +46,13 @@ public sealed class GameBench : IBenchmark
 
         public void Step(float dt)
         {
+            if (!Weighing)
+            {
+                _inner.Step(dt);
+                JitterMilliseconds += _inner.LastJitterStepMilliseconds;
+                Steps++;
+                return;
+            }
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             _inner.Step(dt);
@@ -79,9 +92,22 @@ public sealed class GameBench : IBenchmark
         int landedBefore = autoplay.Stats.Landed;
 
         var physics = timed!;
+
+        // Pass 1, times: the frames alone, Jitter2's own step summed from its timings.
         physics.Reset();
-        long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0, quietStepBytes = 0;
         long total = Stopwatch.GetTimestamp();
+        for (int i = 0; i < MeasuredFrames; i++) engine.Frame(FrameTime);
+        total = Stopwatch.GetTimestamp() - total;
+        double seconds = total / (double)Stopwatch.Frequency;
+        long steps = Math.Max(1, physics.Steps);
+        double gameUs = seconds * 1e6 / steps;
+        double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
+        long timedSteps = physics.Steps;
+
+        // Pass 2, the same length again: each engine step timed, frames and steps weighed.
+        physics.Reset();
+        physics.Weighing = true;
+        long quietFrames = 0, quietBytes = 0, quietZero = 0, worstQuiet = 0, quietStepBytes = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
             long created = engine.Scene.CreatedCount;
@@ -97,21 +123,21 @@ public sealed class GameBench : IBenchmark
             if (bytes == 0) quietZero++;
             if (bytes > worstQuiet) worstQuiet = bytes;
         }
-        total = Stopwatch.GetTimestamp() - total;
+        physics.Weighing = false;
+        long weighedSteps = Math.Max(1, physics.Steps);
+        double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / weighedSteps;
+        double weighedJitterUs = physics.JitterMilliseconds * 1e3 / weighedSteps;
 
-        double seconds = total / (double)Stopwatch.Frequency;
-        long steps = Math.Max(1, physics.Steps);
-        double gameUs = seconds * 1e6 / steps;
-        double engineUs = physics.StepTicks / (double)Stopwatch.Frequency * 1e6 / steps;
-        double jitterUs = physics.JitterMilliseconds * 1e3 / steps;
-        output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {physics.Steps} physics steps in {seconds:F2} s, " +
-                         $"{engine.Scene.Objects.Count} objects; {autoplay.Stats.Landed - landedBefore} jumps landed meanwhile");
-        output.WriteLine($"per physics step: Jitter2's own step {jitterUs:F1} µs, the engine's physics step {engineUs:F1} µs, the whole game step {gameUs:F1} µs");
-        output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / jitterUs:F2} (aim <= 1.2)");
-        output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5)");
+        output.WriteLine($"{MeasuredFrames} frames of {FrameTime * 1000:F1} ms after {WarmupFrames} to warm up, {timedSteps} physics steps in {seconds:F2} s, " +
+                         $"{engine.Scene.Objects.Count} objects; {autoplay.Stats.Landed - landedBefore} jumps landed meanwhile (both passes)");
+        output.WriteLine($"pass 1 (times only), per physics step: Jitter2's own step {jitterUs:F1} µs, the whole game step {gameUs:F1} µs");
+        output.WriteLine($"pass 2 (each step timed and weighed, {MeasuredFrames} frames more), per physics step: Jitter2's own step {weighedJitterUs:F1} µs, " +
+                         $"the engine's physics step {engineUs:F1} µs");
+        output.WriteLine($"ratio engine physics step / Jitter2 step: {engineUs / weighedJitterUs:F2} (aim <= 1.2; pass 2)");
+        output.WriteLine($"ratio whole game step / Jitter2 step:     {gameUs / jitterUs:F2} (aim <= 1.5; pass 1)");
         output.WriteLine($"frames that spawn nothing: {quietFrames}, {quietBytes / (double)Math.Max(1, quietFrames):F2} bytes allocated per frame on average (aim 0), " +
-                         $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes");
-        output.WriteLine($"physics steps: {physics.StepBytes / (double)steps:F2} bytes allocated per step on average (aim 0), " +
-                         $"{quietStepBytes} bytes in all in the steps of frames that spawn nothing");
+                         $"{quietZero} of them allocate nothing, the worst {worstQuiet} bytes (pass 2)");
+        output.WriteLine($"physics steps: {physics.StepBytes / (double)weighedSteps:F2} bytes allocated per step on average (aim 0), " +
+                         $"{quietStepBytes} bytes in all in the steps of frames that spawn nothing (pass 2)");
     }
 }

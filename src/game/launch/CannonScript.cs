@@ -199,13 +199,14 @@ public class CannonScript : Behaviour
         float g2 = Engine.Physics.Gravity2D.Length();
         float g3 = Engine.Physics.Gravity.Length();
         float z = Transform.Position.Z;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         for (int i = 0; i < count; i++)
         {
             float t = PreviewTimeStep * (i + 1);
             var dot = trajectoryPoints[i];
             dot.Transform.Position = new Vector3(
-                start.X + speed * t * MathF.Cos(angle),
-                start.Y + speed * t * MathF.Sin(angle) - 0.5f * g2 * t * t,
+                start.X + speed * t * cos,
+                start.Y + speed * t * sin - 0.5f * g2 * t * t,
                 z);
             dot.SetActive(true);
             float slope = MathF.Atan2(velocity.Y - t * g3, velocity.X) * (180f / MathF.PI);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace PillarHop.Platform;
 
@@ -17,14 +18,27 @@ public sealed class Scene
     private readonly List<Behaviour> _starting = new();
     private int _buildDepth;
     private bool _objectsDirty;
-    // Objects before this index in the list are all still there: compaction starts here (old scenery stays put).
-    private int _firstDestroyed = int.MaxValue;
+    // Destroyed since the last compaction, and their places in the list: only these are looked up, the objects
+    // between them move as blocks (old scenery stays put).
+    private readonly List<SceneObject> _destroyedSince = new();
+    private readonly List<int> _destroyedAt = new();
+    private readonly TagIndex _tags = new();
 
     /// <summary>
     /// Bumped by every change to an object the interface has walked (placement, activity, components, children,
     /// its rectangle, group or canvas), so the interface can reuse its last layout while this stays the same.
     /// </summary>
     internal int UiChanges;
+
+    /// <summary>The objects of the last UiChangeLogSize changes, change n at n % UiChangeLogSize.</summary>
+    internal readonly SceneObject?[] UiChangeLog = new SceneObject?[UiChangeLogSize];
+    internal const int UiChangeLogSize = 64;
+
+    internal void NoteUiChange(SceneObject changed)
+    {
+        UiChanges++;
+        UiChangeLog[UiChanges & (UiChangeLogSize - 1)] = changed;
+    }
 
     internal readonly BehaviourList FrameCallbacks = new(CallbackKind.Frame);
     internal readonly BehaviourList AfterFrameCallbacks = new(CallbackKind.AfterFrame);
@@ -51,8 +65,10 @@ public sealed class Scene
     {
         var obj = new SceneObject(this, name);
         CreatedCount++;
-        obj.SceneIndex = _objects.Count;
+        obj.SceneSerial = CreatedCount;
         _objects.Add(obj);
+        obj.Listed = true;
+        _tags.Add(obj, obj.Tag);
         if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorld: false);
         if (_buildDepth > 0) _building.Add(obj);
         else GoLive(obj);
@@ -108,11 +124,28 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every active object with this tag.</summary>
+    /// <summary>Every active object with this tag, in creation order.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {
-        foreach (var o in _objects)
-            if (o.ActiveInHierarchy && !o.DestroyRequested && o.CompareTag(tag)) into.Add(o);
+        if (!TagIndex.Keeps(tag))
+        {
+            foreach (var o in _objects)
+                if (o.ActiveInHierarchy && !o.DestroyRequested && o.CompareTag(tag)) into.Add(o);
+            return;
+        }
+        if (_tags.With(tag) is not { } tagged) return;
+        for (int i = 0; i < tagged.Count; i++)
+        {
+            var o = tagged[i];
+            if (o.ActiveInHierarchy && !o.DestroyRequested) into.Add(o);
+        }
+    }
+
+    internal void Retag(SceneObject o, string? from, string? to)
+    {
+        if (string.Equals(from, to, StringComparison.Ordinal)) return;
+        _tags.Remove(o, from);
+        _tags.Add(o, to);
     }
 
     public T? FindComponent<T>() where T : class
@@ -269,7 +302,7 @@ public sealed class Scene
     {
         o.IsDestroyed = true;
         o.DestroyRequested = true;
-        if (o.SceneIndex < _firstDestroyed) _firstDestroyed = o.SceneIndex;
+        _destroyedSince.Add(o);
         o.RefreshActive(); // deactivates components that were active
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
@@ -307,21 +340,60 @@ public sealed class Scene
     {
         if (!_objectsDirty) return;
         _objectsDirty = false;
-        // In place, in order, from the first destroyed object on, without a delegate call each.
-        int kept = Math.Min(_firstDestroyed, _objects.Count);
-        _firstDestroyed = int.MaxValue;
-        for (int i = kept; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.IsDestroyed) continue;
-            o.SceneIndex = kept;
-            _objects[kept++] = o;
-        }
-        _objects.RemoveRange(kept, _objects.Count - kept);
+        RemoveDestroyedObjects();
         FrameCallbacks.Compact();
         AfterFrameCallbacks.Compact();
         PhysicsCallbacks.Compact();
         GuiCallbacks.Compact();
+    }
+
+    /// <summary>
+    /// Takes the objects destroyed since the last compaction out of the list, in place; the others keep their
+    /// order. The list is in creation order, so each destroyed one is found by its serial number.
+    /// </summary>
+    private void RemoveDestroyedObjects()
+    {
+        if (_destroyedSince.Count == 0) return;
+        _destroyedAt.Clear();
+        for (int i = 0; i < _destroyedSince.Count; i++)
+        {
+            var o = _destroyedSince[i];
+            int at = IndexOf(o);
+            if (at < 0) continue;
+            _destroyedAt.Add(at);
+            _tags.Remove(o, o.Tag);
+            o.Listed = false;
+        }
+        _destroyedSince.Clear();
+        if (_destroyedAt.Count == 0) return;
+        _destroyedAt.Sort();
+        var span = CollectionsMarshal.AsSpan(_objects);
+        int write = _destroyedAt[0];
+        for (int k = 0; k < _destroyedAt.Count; k++)
+        {
+            int from = _destroyedAt[k] + 1;
+            int to = k + 1 < _destroyedAt.Count ? _destroyedAt[k + 1] : span.Length;
+            if (to < from) continue; // the same object twice
+            span[from..to].CopyTo(span[write..]);
+            write += to - from;
+        }
+        _objects.RemoveRange(write, _objects.Count - write);
+    }
+
+    /// <summary>The object's place in the list (a binary search by creation serial), or -1.</summary>
+    private int IndexOf(SceneObject o)
+    {
+        int lo = 0, hi = _objects.Count - 1;
+        long serial = o.SceneSerial;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            long at = _objects[mid].SceneSerial;
+            if (at == serial) return _objects[mid] == o ? mid : -1;
+            if (at < serial) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
     }
 
     private void FinishBuild()

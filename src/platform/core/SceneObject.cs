@@ -17,7 +17,16 @@ public sealed class SceneObject
     public Scene Scene { get; internal set; }
     public Engine Engine => Scene.Engine;
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (Listed) Scene.Retag(this, _tag, value);
+            _tag = value;
+        }
+    }
+    private string _tag = TagIndex.Untagged;
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
 
@@ -37,13 +46,16 @@ public sealed class SceneObject
         set => Transform.UiTracked = value;
     }
 
-    /// <summary>Where the object stands in the scene's list of objects (kept by the scene as the list shrinks).</summary>
-    internal int SceneIndex;
+    /// <summary>The object's number in creation order: the scene's list of objects stays sorted by it.</summary>
+    internal long SceneSerial;
+
+    /// <summary>In the scene's list of objects (from its creation until the scene drops it, destroyed).</summary>
+    internal bool Listed;
 
     /// <summary>Tells the interface that something it lays out or hit-tests may have changed here.</summary>
     internal void UiChanged()
     {
-        if (UiTracked) Scene.UiChanges++;
+        if (UiTracked) Scene.NoteUiChange(this);
     }
 
     /// <summary>The object's own flag; it is active in the scene only when every parent is active too.</summary>

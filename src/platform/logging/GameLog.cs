@@ -12,7 +12,7 @@ public sealed class GameLog
 
     /// <summary>Most recent lines, kept for tests and bug reports.</summary>
     public IReadOnlyList<string> Recent => _recent;
-    private readonly List<string> _recent = new();
+    private readonly RecentLines _recent = new(RecentLimit);
     private const int RecentLimit = 256;
 
     /// <summary>A game debug line ("land", "scrUpdt" ...).</summary>
@@ -24,7 +24,6 @@ public sealed class GameLog
 
     private void Write(LogLevel level, string message)
     {
-        if (_recent.Count == RecentLimit) _recent.RemoveAt(0);
         _recent.Add(message);
         if (Logger.IsEnabled(level)) Logger.Log(level, "{Message}", message);
     }

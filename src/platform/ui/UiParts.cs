@@ -12,6 +12,9 @@ internal struct UiParts
     public UiRect? Rect;
     public Selectable? Selectable;
     public CanvasGroup? Group;
+    // Where the interface's last full walk recorded this object, and which walk that was.
+    public int WalkIndex;
+    public int WalkNumber;
 
     /// <summary>Brings the parts up to date with the object's components (version 0 is never a found state).</summary>
     public void Refresh(SceneObject obj)

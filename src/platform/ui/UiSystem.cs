@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace PillarHop.Platform;
 
@@ -10,7 +11,7 @@ namespace PillarHop.Platform;
 /// </summary>
 public sealed class UiSystem : IUiSystem
 {
-    private enum Pass : byte { Layout, Draw, Hit, Collect }
+    private enum Pass : byte { Layout, Draw, Hit, Collect, Patch }
 
     /// <summary>A 2D scale-and-move from an element's canvas units to screen pixels.</summary>
     private readonly record struct Xf(float Sx, float Sy, float Tx, float Ty)
@@ -52,9 +53,40 @@ public sealed class UiSystem : IUiSystem
     private readonly List<WalkedCanvas> _walkedCanvases = new(8);
     private int _walkedAt;
     private bool _walkedValid;
+    private int _walkNumber;
+    // Bumped whenever the walked lists change (a walk or a patch); the elements found under the last hit test's
+    // point, kept while neither changes: the other elements cannot take the pointer there.
+    private int _walkVersion;
+    private readonly List<int> _under = new(128);
+    private Vector2 _underPoint;
+    private int _underVersion = -1;
 
-    /// <summary>One element as the last walk saw it: its screen rectangle and what takes the pointer there.</summary>
-    private readonly record struct WalkedElement(RectF Screen, Selectable? Own, Selectable? Enclosing, bool Blocks, bool Interactable, int FirstGraphic, int GraphicCount);
+    // Patching the last walk where only a few elements changed: the changed elements found, the patch's place in
+    // the walked lists, and whether it met something it cannot patch.
+    private readonly List<int> _patchStarts = new(UiChangeLimit);
+    private int _patchAt;
+    private bool _patchFailed;
+    private const int UiChangeLimit = Scene.UiChangeLogSize;
+
+    /// <summary>
+    /// One element as the last walk saw it: its screen rectangle and what takes the pointer there; what its walk
+    /// started from (its parent's placement and what the parents pass down), and where its subtree ends in the walk.
+    /// </summary>
+    private struct WalkedElement
+    {
+        public RectF Screen;
+        public Selectable? Own, Enclosing;
+        public bool Blocks, Interactable;
+        public int FirstGraphic, GraphicCount;
+        // Null for a canvas root, which is never patched.
+        public Transform? From;
+        public Xf ParentXf;
+        public RectF ParentLocal;
+        public float InAlpha;
+        public bool InBlocks, InInteractable;
+        public Selectable? InEnclosing;
+        public int End;
+    }
 
     /// <summary>A canvas as the last walk placed it (the window's size can change under it).</summary>
     private readonly record struct WalkedCanvas(Canvas Canvas, Xf Xf, Vector2 Size);
@@ -232,12 +264,20 @@ public sealed class UiSystem : IUiSystem
     {
         _pass = pass;
         Sort();
-        if (pass != Pass.Collect && WalkedStillValid())
+        if (pass != Pass.Collect && CanvasesStandAsWalked())
         {
-            if (pass == Pass.Hit) { HitWalked(); return; }
-            if (pass == Pass.Draw && _painter is NullPainter && DrawWalkedSettled()) return;
-            if (pass == Pass.Layout) return;
+            // Drawing in a window walks every element every frame, to draw them.
+            bool headless = pass != Pass.Draw || (_painter is NullPainter && DrawWalkedSettled());
+            if (headless && (_walkedAt == _engine.Scene.UiChanges || PatchWalked()))
+            {
+                _pass = pass;
+                if (pass == Pass.Hit) HitWalked();
+                return;
+            }
+            _pass = pass;
         }
+        _walkNumber++;
+        _walkVersion++;
         _walked.Clear();
         _walkedGraphics.Clear();
         _walkedCanvases.Clear();
@@ -262,7 +302,7 @@ public sealed class UiSystem : IUiSystem
             bool blocks = canvas.BlocksPointer && (group?.BlocksPointer ?? true);
             bool interactable = group?.Interactable ?? true;
             var root = canvas.Object;
-            Record(root, rootScreen, null, null, blocks, interactable);
+            Record(root, rootScreen, null, null, blocks, interactable, null, default, default, 0f, false, false, null);
             Visit(root, rootScreen, xf.Sy, alpha, blocks, interactable, null);
             var children = root.Transform.ChildList;
             for (int c = 0; c < children.Count; c++) Walk(children[c], xf, local, alpha, blocks, interactable, null);
@@ -272,24 +312,107 @@ public sealed class UiSystem : IUiSystem
         _walkedValid = keep;
     }
 
-    private void Record(SceneObject obj, RectF screen, Selectable? own, Selectable? enclosing, bool blocks, bool interactable)
+    /// <summary>Adds the element to the walked lists, or in a patch overwrites its entry; its index.</summary>
+    private int Record(SceneObject obj, RectF screen, Selectable? own, Selectable? enclosing, bool blocks, bool interactable,
+        Transform? from, Xf parentXf, RectF parentLocal, float inAlpha, bool inBlocks, bool inInteractable, Selectable? inEnclosing)
     {
-        int first = _walkedGraphics.Count;
         ref var parts = ref obj.UiParts;
         parts.Refresh(obj);
+        var e = new WalkedElement
+        {
+            Screen = screen, Own = own, Enclosing = enclosing, Blocks = blocks, Interactable = interactable,
+            From = from, ParentXf = parentXf, ParentLocal = parentLocal,
+            InAlpha = inAlpha, InBlocks = inBlocks, InInteractable = inInteractable, InEnclosing = inEnclosing,
+        };
+        if (_pass == Pass.Patch) return Repatch(obj, ref parts, e);
+        e.FirstGraphic = _walkedGraphics.Count;
         if (parts.HasGraphic)
         {
             var comps = obj.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is UiGraphic g) _walkedGraphics.Add(g);
         }
-        _walked.Add(new WalkedElement(screen, own, enclosing, blocks, interactable, first, _walkedGraphics.Count - first));
+        e.GraphicCount = _walkedGraphics.Count - e.FirstGraphic;
+        e.End = _walked.Count + 1;
+        parts.WalkIndex = _walked.Count;
+        parts.WalkNumber = _walkNumber;
+        _walked.Add(e);
+        return _walked.Count - 1;
     }
 
-    /// <summary>Whether the last walk still holds: nothing walked has changed and every canvas stands as it stood.</summary>
-    private bool WalkedStillValid()
+    /// <summary>
+    /// In a patch, the next entry of the walk must be this same element with the same graphics: it takes the new
+    /// values. Anything else (an element gone, come or moved in the order) fails the patch.
+    /// </summary>
+    private int Repatch(SceneObject obj, ref UiParts parts, WalkedElement e)
     {
-        if (!_walkedValid || _walkedAt != _engine.Scene.UiChanges) return false;
+        int at = _patchAt;
+        if (at >= _walked.Count || parts.WalkNumber != _walkNumber || parts.WalkIndex != at) { _patchFailed = true; return at; }
+        ref var was = ref CollectionsMarshal.AsSpan(_walked)[at];
+        int g = was.FirstGraphic, count = 0;
+        if (parts.HasGraphic)
+        {
+            var comps = obj.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UiGraphic graphic) continue;
+                if (count >= was.GraphicCount || _walkedGraphics[g + count] != graphic) { _patchFailed = true; return at; }
+                count++;
+            }
+        }
+        if (count != was.GraphicCount) { _patchFailed = true; return at; }
+        (e.FirstGraphic, e.GraphicCount, e.End) = (was.FirstGraphic, was.GraphicCount, was.End);
+        was = e;
+        _patchAt++;
+        return at;
+    }
+
+    /// <summary>
+    /// Walks again only the elements whose change the scene logged since the last walk, with their subtrees, from
+    /// what their parents passed down last time: for placements and sizes that change while the elements stay the
+    /// same. Any change it cannot place, or an element that is a button or slider (their look blends as the walk
+    /// goes), fails it, and the caller walks everything.
+    /// </summary>
+    private bool PatchWalked()
+    {
+        var scene = _engine.Scene;
+        if (!_walkedValid) return false;
+        int changes = scene.UiChanges - _walkedAt;
+        if (changes <= 0 || changes > UiChangeLimit) return false;
+        _patchStarts.Clear();
+        for (int n = 1; n <= changes; n++)
+        {
+            var changed = scene.UiChangeLog[(_walkedAt + n) & (Scene.UiChangeLogSize - 1)];
+            if (changed is null) return false;
+            ref var parts = ref changed.UiParts;
+            if (parts.WalkNumber != _walkNumber || (uint)parts.WalkIndex >= (uint)_walked.Count) return false;
+            var e = _walked[parts.WalkIndex];
+            if (e.From is null || e.From.Object != changed) return false;
+            _patchStarts.Add(parts.WalkIndex);
+        }
+        _patchStarts.Sort();
+        _pass = Pass.Patch;
+        int patchedTo = -1;
+        for (int i = 0; i < _patchStarts.Count; i++)
+        {
+            int start = _patchStarts[i];
+            if (start < patchedTo) continue; // inside a subtree patched already
+            var e = _walked[start];
+            _patchAt = start;
+            _patchFailed = false;
+            Walk(e.From!, e.ParentXf, e.ParentLocal, e.InAlpha, e.InBlocks, e.InInteractable, e.InEnclosing);
+            if (_patchFailed || _patchAt != e.End) return false;
+            patchedTo = e.End;
+        }
+        _walkedAt = scene.UiChanges;
+        _walkVersion++;
+        return true;
+    }
+
+    /// <summary>Whether every canvas stands as the last walk placed it (and that walk can be kept at all).</summary>
+    private bool CanvasesStandAsWalked()
+    {
+        if (!_walkedValid) return false;
         int n = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -308,11 +431,20 @@ public sealed class UiSystem : IUiSystem
     /// <summary>The hit test over the last walk's elements, exactly as the walk does it.</summary>
     private void HitWalked()
     {
-        for (int i = 0; i < _walked.Count; i++)
+        var walked = CollectionsMarshal.AsSpan(_walked);
+        if (_underVersion != _walkVersion || _underPoint != _point)
         {
-            var e = _walked[i];
-            bool inside = e.Blocks && e.Screen.Contains(_point);
-            if (!inside) continue;
+            _under.Clear();
+            for (int i = 0; i < walked.Length; i++)
+            {
+                ref readonly var w = ref walked[i];
+                if (w.Blocks && w.Screen.Contains(_point)) _under.Add(i);
+            }
+            (_underVersion, _underPoint) = (_walkVersion, _point);
+        }
+        for (int u = 0; u < _under.Count; u++)
+        {
+            ref readonly var e = ref walked[_under[u]];
             if (e.Own is { } own)
             {
                 _hitGraphic = null;
@@ -338,9 +470,10 @@ public sealed class UiSystem : IUiSystem
     /// </summary>
     private bool DrawWalkedSettled()
     {
-        for (int i = 0; i < _walked.Count; i++)
+        var walked = CollectionsMarshal.AsSpan(_walked);
+        for (int i = 0; i < walked.Length; i++)
         {
-            var e = _walked[i];
+            ref readonly var e = ref walked[i];
             if (e.Own is { } own && !own.SettledAt(LookOf(own, e.Interactable))) return false;
         }
         return true;
@@ -372,6 +505,7 @@ public sealed class UiSystem : IUiSystem
 
     private void Walk(Transform t, Xf parentXf, RectF parentLocal, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
+        if (_patchFailed && _pass == Pass.Patch) return;
         var obj = t.Object;
         obj.UiTracked = true;
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
@@ -382,6 +516,8 @@ public sealed class UiSystem : IUiSystem
         var rect = parts.Rect;
         var selectable = parts.Selectable;
         var group = parts.Group;
+        if (selectable is not null && _pass == Pass.Patch) { _patchFailed = true; return; }
+        var (inXf, inLocal, inAlpha, inBlocks, inInteractable, inEnclosing) = (parentXf, parentLocal, alpha, blocks, interactable, enclosing);
 
         var local = rect?.Layout(parentLocal) ?? parentLocal;
         var pivot = rect is null
@@ -424,17 +560,18 @@ public sealed class UiSystem : IUiSystem
             _hitAny = true;
         }
 
-        Record(obj, screen, selectable, enclosing, blocks, interactable);
+        int index = Record(obj, screen, selectable, enclosing, blocks, interactable, t, inXf, inLocal, inAlpha, inBlocks, inInteractable, inEnclosing);
         Visit(obj, screen, xf.Sy, alpha, blocks, interactable, enclosing);
 
         var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Walk(children[i], xf, local, alpha, blocks, interactable, enclosing);
+        if (_pass != Pass.Patch) CollectionsMarshal.AsSpan(_walked)[index].End = _walked.Count;
     }
 
     private void Visit(SceneObject obj, RectF screen, float scaleY, float alpha, bool blocks, bool interactable, Selectable? enclosing)
     {
         // Headless, drawing shows nothing: the walk still lays out and blends the buttons, the graphics are skipped.
-        if (_pass is Pass.Layout or Pass.Collect || (_pass == Pass.Draw && _painter is NullPainter)) return;
+        if (_pass is Pass.Layout or Pass.Collect or Pass.Patch || (_pass == Pass.Draw && _painter is NullPainter)) return;
         ref var parts = ref obj.UiParts;
         parts.Refresh(obj);
         if (!parts.HasGraphic) return;

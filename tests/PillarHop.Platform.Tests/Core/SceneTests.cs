@@ -40,6 +40,8 @@ public class SceneTests
     [InlineData("o8", "o6")]                 // a parent takes its older child with it
     [InlineData("o1 o2 o3", "o0 o9")]
     [InlineData("", "o5")]                   // a frame that destroys nothing keeps the list as it is
+    [InlineData("o9 o0 o4 o8", "o6 o1 o2")]  // several, asked for out of order, blocks of one and of two between
+    [InlineData("o7 o8", "o0 o1 o2 o3 o4 o5 o6 o9")] // a child and its parent in one frame; then every one left
     public void Destroyed_objects_leave_the_list_and_the_rest_keep_their_order(string first, string second)
     {
         var made = new List<SceneObject>();
@@ -130,6 +132,55 @@ public class SceneTests
         }
         Assert.Equal(found ? target : null, f.Scene.Find("target"));
         Assert.Equal(found, target!.ActiveInHierarchy && where != Where.Missing && where != Where.DestroyRequested);
+    }
+
+    /// <summary>What finding by tag must give: every active object with the tag not being destroyed, in creation order.</summary>
+    private static List<SceneObject> Tagged(Scene scene, string tag) =>
+        scene.Objects.Where(o => o.ActiveInHierarchy && !o.DestroyRequested && o.Tag == tag).ToList();
+
+    [Fact]
+    public void Finding_by_tag_follows_tags_set_changed_and_cleared_and_objects_made_hidden_and_destroyed()
+    {
+        var made = new List<SceneObject>();
+        using var f = new Fixture(s =>
+        {
+            for (int i = 0; i < 8; i++) made.Add(s.Create("o" + i));
+            made[1].Tag = "top";
+            made[5].Tag = "top";
+            made[3].Tag = "sink";
+        });
+        string[] tags = { "top", "sink", "Untagged", "other" };
+        void Check(string when)
+        {
+            foreach (var tag in tags)
+            {
+                var found = new List<SceneObject>();
+                f.Scene.FindAllWithTag(tag, found);
+                Assert.True(Tagged(f.Scene, tag).SequenceEqual(found), $"{when}, '{tag}': {string.Join(" ", found.Select(o => o.Name))}");
+            }
+        }
+        Check("built");
+        made[0].Tag = "top";          // an older object tagged after the newer ones
+        made[5].Tag = "sink";         // changed
+        made[1].Tag = "Untagged";     // cleared
+        made[1].Tag = "top";          // and back
+        made[6].Tag = "top";
+        made[6].SetActive(false);
+        Check("retagged");
+        f.Scene.Destroy(made[0]);
+        Check("asked to be destroyed");
+        f.Frames(1);
+        Check("destroyed");
+        made[0].Tag = "sink";          // a destroyed object takes a tag: still not found
+        var late = f.Scene.Create("late");
+        late.Tag = "top";
+        made[6].SetActive(true);
+        f.Scene.Destroy(made[5]);
+        made[5].Tag = "top";           // retagged between its destroy and the end of the frame
+        Check("late");
+        f.Frames(1);
+        Check("later");
+        Assert.Equal(new[] { "o1", "o6", "late" }, Tagged(f.Scene, "top").Select(o => o.Name));
     }
 
     [Fact]
