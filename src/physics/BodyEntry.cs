@@ -203,10 +203,12 @@ internal sealed class BodyEntry : IBodyHandle
     }
 
     /// <summary>Where the body belongs: its object's origin, or a static collider's centre.</summary>
-    private Vector3 TargetPosition()
+    private Vector3 TargetPosition() => TargetPosition(Transform.Position);
+
+    private Vector3 TargetPosition(Vector3 origin)
     {
         var c = StaticCollider;
-        return c is null || c.Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(c.Center);
+        return c is null || c.Center == Vector3.Zero ? origin : Transform.TransformPoint(c.Center);
     }
 
     private void RefreshColliderInfo()
@@ -224,7 +226,10 @@ internal sealed class BodyEntry : IBodyHandle
     // Steps ------------------------------------------------------------------------------------------------
 
     /// <summary>Before a step: a transform moved by code moves the body (driven if it can push, else placed).</summary>
-    public void BeforeStep(float dt)
+    public void BeforeStep(float dt) => BeforeStep(dt, Transform.Version);
+
+    /// <summary>The same, with the transform's change count as it stands now (read once by the caller).</summary>
+    public void BeforeStep(float dt, int version)
     {
         if (_motionPending) ApplyMotionType();
         if (IsDynamic)
@@ -234,21 +239,32 @@ internal sealed class BodyEntry : IBodyHandle
             var wanted = Component!.UseGravity ? _world.Gravity : Vector3.Zero;
             if (wanted != _gravityQueued) Body.Velocity += (wanted - _gravityQueued) * dt;
         }
-        int version = Transform.Version;
+        var transform = Transform;
         bool moved = version != SyncedVersion;
-        if (moved && !(IsFinite(Transform.Position) && IsFinite(Transform.Rotation)))
+        Vector3 position = default;
+        Quaternion rotation = default;
+        if (moved)
         {
-            // Code put the object nowhere: the body keeps its pose, and so does the object.
-            Refuse("position or rotation");
-            Transform.Position = Body.Position;
-            Transform.Rotation = Body.Orientation;
-            SyncedVersion = Transform.Version;
-            moved = false;
+            // Read once for the checks and the move: a rebuilt shape leaves the transform as it is.
+            position = transform.Position;
+            rotation = transform.Rotation;
+            if (!(IsFinite(position) && IsFinite(rotation)))
+            {
+                // Code put the object nowhere: the body keeps its pose, and so does the object.
+                Refuse("position or rotation");
+                transform.Position = Body.Position;
+                transform.Rotation = Body.Orientation;
+                SyncedVersion = transform.Version;
+                moved = false;
+            }
+            else position = TargetPosition(position);
         }
-        if (!moved && !HasChildColliders) return;
-        // A rebuilt shape leaves the transform as it is, so its place is read once for the check and the move.
-        var position = TargetPosition();
-        var rotation = Transform.Rotation;
+        if (!moved)
+        {
+            if (!HasChildColliders) return;
+            position = TargetPosition();
+            rotation = transform.Rotation;
+        }
         CheckColliderPlacement(position, rotation);
         if (!moved) return;
         SyncedVersion = version;
@@ -282,7 +298,6 @@ internal sealed class BodyEntry : IBodyHandle
                 KeepAwake();
                 _moved = true;
             }
-            _world.DrivenStatic(this);
         }
         _savedVelocity = Component is null ? Vector3.Zero : Body.Velocity;
         _savedAngular = Component is null ? Vector3.Zero : Body.AngularVelocity;

@@ -70,8 +70,9 @@ internal sealed class ColliderEntry : IColliderHandle
     public bool PlacementChanged(Vector3 bodyPosition, Quaternion bodyRotation)
     {
         var t = Collider.Transform;
-        if (t.Version == SeenVersion) return false;
-        SeenVersion = t.Version;
+        int version = t.Version;
+        if (version == SeenVersion) return false;
+        SeenVersion = version;
         if (!Near(t.LossyScale, BuiltScale)) return true;
         if (!OnChild) return false;
         var inverse = Quaternion.Inverse(bodyRotation);

@@ -24,12 +24,13 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     private readonly World _world;
     private readonly List<BodyEntry> _statics = new();
     private readonly List<BodyEntry> _simulated = new();
-    private readonly List<BodyEntry> _drivenStatics = new();
 
-    // Static colliders' transforms changed since the last step, and that step's bodies of them in list order.
-    // Both have room for every static collider alive, reserved when one comes (a spawning frame).
+    // Static colliders' transforms changed since the last step, and that step's bodies of them in list order
+    // (kept until after the step, when the driven ones among them take back their velocities). Both have room for
+    // every static collider alive, reserved when one comes (a spawning frame).
     private readonly List<StaticWatch> _movedStatics = new();
-    private readonly List<BodyEntry> _stepStatics = new();
+    private BodyEntry[] _stepStatics = [];
+    private int _stepStaticCount;
     private int _watches;
     private readonly List<ColliderEntry> _dirty = new();
     private readonly List<Collider> _orphans = new();
@@ -215,7 +216,7 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
             _movedStatics.EnsureCapacity(_watches);
         }
         watch.Entries.Add(entry);
-        _stepStatics.EnsureCapacity(_statics.Count);
+        if (_stepStatics.Length < _statics.Count) Array.Resize(ref _stepStatics, Math.Max(_statics.Count, 2 * _stepStatics.Length));
     }
 
     private void Unwatch(BodyEntry entry)
@@ -295,8 +296,6 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
 
     internal void MarkDirty(ColliderEntry entry) => _dirty.Add(entry);
 
-    internal void DrivenStatic(BodyEntry entry) => _drivenStatics.Add(entry);
-
     /// <summary>Applies changed collider sizes and re-homes colliders whose body left the world.</summary>
     private void Flush()
     {
@@ -333,8 +332,12 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
         _world.Step(dt, false);
         StepCount++;
         for (int i = 0; i < _simulated.Count; i++) _simulated[i].AfterStep();
-        for (int i = 0; i < _drivenStatics.Count; i++) _drivenStatics[i].AfterStep();
-        _drivenStatics.Clear();
+        // The moved statics driven in this step take back their velocities, in the order they were driven (for
+        // the others AfterStep does nothing).
+        var step = _stepStatics;
+        for (int i = 0; i < _stepStaticCount; i++) step[i].AfterStep();
+        Array.Clear(step, 0, _stepStaticCount);
+        _stepStaticCount = 0;
         ResolveContacts();
         ResolveTriggers();
     }
@@ -347,28 +350,31 @@ public sealed class JitterPhysicsWorld : IPhysicsWorld
     private void SyncMovedStatics(float dt)
     {
         if (_movedStatics.Count == 0) return;
+        var step = _stepStatics;
+        int count = 0;
         for (int i = 0; i < _movedStatics.Count; i++)
         {
             var watch = _movedStatics[i];
             watch.Queued = false;
             var entries = watch.Entries;
-            for (int j = 0; j < entries.Count; j++) _stepStatics.Add(entries[j]);
+            for (int j = 0; j < entries.Count; j++) step[count++] = entries[j];
         }
         _movedStatics.Clear();
         // Insertion sort by place in the list: a handful of bodies a step.
-        for (int i = 1; i < _stepStatics.Count; i++)
+        for (int i = 1; i < count; i++)
         {
-            var e = _stepStatics[i];
+            var e = step[i];
             int j = i - 1;
-            for (; j >= 0 && _stepStatics[j].Index > e.Index; j--) _stepStatics[j + 1] = _stepStatics[j];
-            _stepStatics[j + 1] = e;
+            for (; j >= 0 && step[j].Index > e.Index; j--) step[j + 1] = step[j];
+            step[j + 1] = e;
         }
-        for (int i = 0; i < _stepStatics.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var s = _stepStatics[i];
-            if (s.Transform.Version != s.SyncedVersion) s.BeforeStep(dt);
+            var s = step[i];
+            int version = s.Transform.Version;
+            if (version != s.SyncedVersion) s.BeforeStep(dt, version);
         }
-        _stepStatics.Clear();
+        _stepStaticCount = count;
     }
 
     internal void QueueContact(Arbiter arbiter)

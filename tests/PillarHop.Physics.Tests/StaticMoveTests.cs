@@ -108,4 +108,70 @@ public class StaticMoveTests
         if (carries) Assert.True(sideways > 0.2f, $"carried only {sideways} m");
         else Assert.True(sideways < 0.05f, $"carried {sideways} m by placements");
     }
+
+    public enum Neighbour { None, JumpsMeanwhile, RefusedMeanwhile, ComesMeanwhile }
+
+    // A pillar sinking by code step by step: its top (a centred-off collider on the pillar) and a ledge on a child
+    // are driven, carry what rests on them, and stop where the pillar stops, whatever else moves in those steps.
+    [Theory]
+    [InlineData(Neighbour.None)]
+    [InlineData(Neighbour.JumpsMeanwhile)]
+    [InlineData(Neighbour.RefusedMeanwhile)]
+    [InlineData(Neighbour.ComesMeanwhile)]
+    public void A_sinking_pillar_carries_what_rests_on_it_and_stops_where_its_code_stops(Neighbour neighbour)
+    {
+        using var f = new PhysicsFixture();
+        // The neighbour comes first in the world's list, so that its step work falls between the pillar's.
+        var other = f.Static("other", Collider.Box(Vector3.One), new Vector3(-10f, 0.5f, 0f));
+        other.GetComponent<Collider>()!.MovedByCode = true;
+        var pillar = f.Engine.Scene.Create("pillar");
+        var top = Collider.Box(new Vector3(4f, 0.4f, 4f), new Vector3(0f, 1.8f, 0f));
+        top.MovedByCode = true;
+        pillar.AddComponent(top);
+        var ledge = f.Engine.Scene.Create("ledge", pillar);
+        ledge.Transform.LocalPosition = new Vector3(4f, 0.5f, 0f);
+        var ledgeBox = Collider.Box(Vector3.One);
+        ledgeBox.MovedByCode = true;
+        ledge.AddComponent(ledgeBox);
+        var (crate, _) = f.Dynamic("crate", Collider.Box(new Vector3(0.5f, 0.5f, 0.5f)), new Vector3(0f, 2.26f, 0f));
+        f.Steps(30);
+        float crateStart = crate.Transform.Position.Y;
+
+        const int sinkSteps = 40;
+        const float sinkPerStep = 0.01f;
+        for (int i = 1; i <= sinkSteps; i++)
+        {
+            pillar.Transform.Position = new Vector3(0f, -sinkPerStep * i, 0f);
+            if (i == 20)
+            {
+                switch (neighbour)
+                {
+                    case Neighbour.JumpsMeanwhile: other.Transform.Position = new Vector3(-20f, 0.5f, 0f); break;
+                    case Neighbour.RefusedMeanwhile: other.Transform.Position = new Vector3(float.NaN, 0.5f, 0f); break;
+                    case Neighbour.ComesMeanwhile:
+                        var late = f.Static("late", Collider.Box(Vector3.One), new Vector3(-30f, 0.5f, 0f));
+                        late.GetComponent<Collider>()!.MovedByCode = true;
+                        break;
+                }
+            }
+            f.Steps(1);
+        }
+        f.Steps(30); // the pillar stands still now
+
+        float sunk = sinkPerStep * sinkSteps;
+        Assert.Empty(f.Engine.Errors);
+        Assert.True(f.Physics.RayCast(new Ray(new Vector3(1.5f, 10f, 0f), -Vector3.UnitY), 20f, out var onTop));
+        Assert.Same(pillar, onTop.Object);
+        Assert.Equal(2f - sunk, onTop.Point.Y, 3);
+        Assert.True(f.Physics.RayCast(new Ray(new Vector3(4f, 10f, 0f), -Vector3.UnitY), 20f, out var onLedge));
+        Assert.Same(ledge, onLedge.Object);
+        Assert.Equal(1f - sunk, onLedge.Point.Y, 3);
+        // The crate went down with the top and rests on it.
+        Assert.Equal(crateStart - sunk, crate.Transform.Position.Y, 2);
+        Assert.InRange(MathF.Abs(crate.Transform.Position.X), 0f, 0.01f);
+        var otherAt = neighbour == Neighbour.JumpsMeanwhile ? -20f : -10f;
+        Assert.True(f.Physics.RayCast(new Ray(new Vector3(otherAt, 10f, 0f), -Vector3.UnitY), 20f, out var onOther));
+        Assert.Same(other, onOther.Object);
+        Assert.Equal(1f, onOther.Point.Y, 3);
+    }
 }
