@@ -17,6 +17,7 @@ public sealed class Engine : IDisposable
     private readonly Dictionary<string, Action<Scene>> _scenes = new(StringComparer.Ordinal);
     private readonly List<IAdvancer> _advancers = new();
     private readonly List<IAdvancer> _advancing = new();
+    private bool _advancersChanged;
     private string? _pendingLoad;
     private SceneObject? _pointerTarget;
     private readonly List<Exception> _errors = new();
@@ -185,8 +186,16 @@ public sealed class Engine : IDisposable
         FocusChanged?.Invoke(focused);
     }
 
-    public void AddAdvancer(IAdvancer advancer) => _advancers.Add(advancer);
-    public void RemoveAdvancer(IAdvancer advancer) => _advancers.Remove(advancer);
+    public void AddAdvancer(IAdvancer advancer)
+    {
+        _advancers.Add(advancer);
+        _advancersChanged = true;
+    }
+
+    public void RemoveAdvancer(IAdvancer advancer)
+    {
+        if (_advancers.Remove(advancer)) _advancersChanged = true;
+    }
 
     // The frame --------------------------------------------------------------------------------------------
 
@@ -219,8 +228,13 @@ public sealed class Engine : IDisposable
         Routines.ResumeFrameWaits();
 
         // A snapshot: an end hook may hide objects and so remove advancers (their own among them) mid-loop.
-        _advancing.Clear();
-        _advancing.AddRange(_advancers);
+        // It is taken again only when the list changed since the last one (most frames it has not).
+        if (_advancersChanged)
+        {
+            _advancersChanged = false;
+            _advancing.Clear();
+            _advancing.AddRange(_advancers);
+        }
         for (int i = 0; i < _advancing.Count; i++)
         {
             try { _advancing[i].Advance(Time); }

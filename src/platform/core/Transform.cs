@@ -128,8 +128,11 @@ public sealed class Transform
     public void PlaceLater(IDeferredPlacement placement)
     {
         // The same placement again stands for the whole of its earlier one, which nothing has seen: it is dropped.
-        if (_deferred != placement) Settle();
-        _deferred = placement;
+        if (_deferred != placement)
+        {
+            Settle();
+            _deferred = placement; // stored only when it changes: most frames it is the same one again
+        }
         Touch();
     }
 
