@@ -126,11 +126,21 @@ public class RecordAndPlayTests
             if (i % 10 == 0) engine.Input.KeyDown(InputKey.Space); else engine.Input.KeyUp(InputKey.Space);
             engine.Frame(FrameTime(i));
         }
-        for (int i = 0; i < 100; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 100; i < 2100; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(2100, recorder.Frames);
+        int frames = 0;
+        for (; frames < 100; frames++) Frame(frames);
+        // The runtime's count for this thread can jump by a few kilobytes when a collection started by another
+        // test's thread falls inside the window: such a window is measured again (a real cost shows every time).
+        long allocated = 0;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int end = frames + 2000; frames < end; frames++) Frame(frames);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0 || GC.CollectionCount(0) == collections) break;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Equal(frames, recorder.Frames);
     }
 
     [Fact]
