@@ -358,7 +358,7 @@ public sealed class Scene
         for (int i = 0; i < _destroyedSince.Count; i++)
         {
             var o = _destroyedSince[i];
-            int at = IndexOf(o);
+            int at = TagIndex.IndexInCreationOrder(_objects, o);
             if (at < 0) continue;
             _destroyedAt.Add(at);
             _tags.Remove(o, o.Tag);
@@ -378,22 +378,6 @@ public sealed class Scene
             write += to - from;
         }
         _objects.RemoveRange(write, _objects.Count - write);
-    }
-
-    /// <summary>The object's place in the list (a binary search by creation serial), or -1.</summary>
-    private int IndexOf(SceneObject o)
-    {
-        int lo = 0, hi = _objects.Count - 1;
-        long serial = o.SceneSerial;
-        while (lo <= hi)
-        {
-            int mid = lo + ((hi - lo) >> 1);
-            long at = _objects[mid].SceneSerial;
-            if (at == serial) return _objects[mid] == o ? mid : -1;
-            if (at < serial) lo = mid + 1;
-            else hi = mid - 1;
-        }
-        return -1;
     }
 
     private void FinishBuild()

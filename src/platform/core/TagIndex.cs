@@ -28,14 +28,23 @@ internal sealed class TagIndex
     public void Remove(SceneObject o, string? tag)
     {
         if (!Keeps(tag) || !_byTag.TryGetValue(tag!, out var list)) return;
+        int at = IndexInCreationOrder(list, o);
+        if (at >= 0) list.RemoveAt(at);
+    }
+
+    /// <summary>The object's place in a list kept in creation order (a binary search by its serial), or -1.</summary>
+    public static int IndexInCreationOrder(List<SceneObject> list, SceneObject o)
+    {
         int lo = 0, hi = list.Count - 1;
+        long serial = o.SceneSerial;
         while (lo <= hi)
         {
             int mid = lo + ((hi - lo) >> 1);
-            long serial = list[mid].SceneSerial;
-            if (serial == o.SceneSerial) { if (list[mid] == o) list.RemoveAt(mid); return; }
-            if (serial < o.SceneSerial) lo = mid + 1;
+            long at = list[mid].SceneSerial;
+            if (at == serial) return list[mid] == o ? mid : -1;
+            if (at < serial) lo = mid + 1;
             else hi = mid - 1;
         }
+        return -1;
     }
 }
